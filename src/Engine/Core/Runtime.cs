@@ -1,0 +1,231 @@
+using System.Numerics;
+using Engine.Injection;
+
+namespace Engine.Core;
+
+/// <summary>
+/// One running game: its scenes, clocks, routines and engine systems, advanced one rendered frame
+/// at a time by <see cref="Step"/>. The desktop host and headless tests drive it the same way.
+/// </summary>
+public sealed class Runtime
+{
+    private readonly List<SceneObject> _destroyQueue = [];
+    private readonly List<Behaviour> _behaviourDestroyQueue = [];
+    private readonly List<IFixedStepSystem> _fixedStepSystems = [];
+    private readonly List<IFrameSystem> _frameSystems = [];
+
+    public Runtime()
+    {
+        Time = new GameTime();
+        Lifecycle = new Lifecycle(this);
+        Injector = new Injector();
+        Routines = new RoutineScheduler(Time);
+        Scenes = new SceneManager(this);
+    }
+
+    public GameTime Time { get; }
+
+    public SceneManager Scenes { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    /// <summary>Tests turn this on so a failing hook fails the test instead of only being logged.</summary>
+    public bool RethrowHookErrors { get; set; }
+
+    /// <summary>Set when the game asks to quit; the host ends its loop.</summary>
+    public bool QuitRequested { get; private set; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    internal Injector Injector { get; }
+
+    /// <summary>Adds a system that runs after the behaviours' physics hooks in every physics step.</summary>
+    public void AddFixedStepSystem(IFixedStepSystem system) => _fixedStepSystems.Add(system);
+
+    /// <summary>Adds a system that runs once per frame after the late updates.</summary>
+    public void AddFrameSystem(IFrameSystem system) => _frameSystems.Add(system);
+
+    public T? GetSystem<T>() where T : class =>
+        _fixedStepSystems.OfType<T>().FirstOrDefault() ?? _frameSystems.OfType<T>().FirstOrDefault();
+
+    /// <summary>Advances one rendered frame of <paramref name="unscaledDelta"/> real seconds.</summary>
+    public void Step(float unscaledDelta)
+    {
+        Time.BeginFrame(unscaledDelta);
+        Lifecycle.RunStarts();
+
+        int steps = 0;
+        float fixedDelta = Time.FixedDeltaTime;
+        while (Time.FixedAccumulator >= fixedDelta - 1e-6f && steps < Time.MaxFixedStepsPerFrame)
+        {
+            Time.FixedAccumulator -= fixedDelta;
+            steps++;
+            FixedStep(fixedDelta);
+        }
+        if (steps == Time.MaxFixedStepsPerFrame && Time.FixedAccumulator > fixedDelta) Time.FixedAccumulator = 0f;
+
+        Lifecycle.RunStarts();
+        foreach (var system in _frameSystems) system.BeforeUpdate(Time.FrameDeltaTime);
+        Lifecycle.RunUpdates();
+        Routines.RunFrame();
+        foreach (var system in _frameSystems) system.AfterUpdate(Time.FrameDeltaTime);
+        Lifecycle.RunLateUpdates();
+        foreach (var system in _frameSystems) system.AfterLateUpdate(Time.FrameDeltaTime);
+        FlushDestroys();
+        Scenes.ProcessPendingLoad();
+        Time.EndFrame();
+    }
+
+    private void FixedStep(float fixedDelta)
+    {
+        Time.InFixedStep = true;
+        try
+        {
+            Lifecycle.RunFixedUpdates();
+            foreach (var system in _fixedStepSystems) system.FixedStep(fixedDelta);
+            Routines.RunFixedStep();
+        }
+        finally
+        {
+            Time.InFixedStep = false;
+        }
+        FlushDestroys();
+    }
+
+    /// <summary>Creates an empty root object in <paramref name="scene"/> (the active scene by default).</summary>
+    public SceneObject CreateObject(string name, Scene? scene = null) => new(this, scene ?? Scenes.Active, name);
+
+    /// <summary>Builds objects whose behaviours are created together once <paramref name="build"/> returns.</summary>
+    public T Build<T>(Func<T> build)
+    {
+        Lifecycle.BeginBuild();
+        try
+        {
+            return build();
+        }
+        finally
+        {
+            Lifecycle.EndBuild();
+        }
+    }
+
+    public SceneObject Instantiate(Template template) => Instantiate(template, Vector3.Zero, Quaternion.Identity, null);
+
+    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        Build(() =>
+        {
+            var root = CreateObject(template.Name, parent?.SceneObject.Scene);
+            if (parent is not null) root.Transform.SetParent(parent, worldPositionStays: false);
+            template.Build(root);
+            root.Transform.SetPositionAndRotation(position, rotation);
+            return root;
+        });
+
+    /// <summary>Queues the object and its children for destruction at the end of the current step.</summary>
+    public void Destroy(SceneObject sceneObject)
+    {
+        if (!sceneObject.IsAlive || sceneObject.IsDestroyPending) return;
+        sceneObject.IsDestroyPending = true;
+        _destroyQueue.Add(sceneObject);
+    }
+
+    public void Destroy(Behaviour behaviour)
+    {
+        if (!behaviour.IsAlive || behaviour.IsDestroyPending) return;
+        behaviour.IsDestroyPending = true;
+        _behaviourDestroyQueue.Add(behaviour);
+    }
+
+    /// <summary>Destroys at once; only for scene changes and the end of the run.</summary>
+    internal void DestroyImmediate(SceneObject sceneObject)
+    {
+        if (!sceneObject.IsAlive) return;
+        for (int i = sceneObject.Transform.ChildCount - 1; i >= 0; i--)
+            DestroyImmediate(sceneObject.Transform.GetChild(i).SceneObject);
+        foreach (var behaviour in sceneObject.Behaviours.ToArray()) DestroyBehaviour(behaviour);
+        Routines.StopAllOf(sceneObject);
+        ObjectDestroyed?.Invoke(sceneObject);
+        sceneObject.Transform.DetachFromParentForDestroy();
+        sceneObject.MarkDestroyed();
+    }
+
+    /// <summary>Raised for each object as it is destroyed; systems drop what they hold of it.</summary>
+    public event Action<SceneObject>? ObjectDestroyed;
+
+    /// <summary>Raised when an object stops being active in the hierarchy; tweens and routines end with it.</summary>
+    public event Action<SceneObject>? ObjectDeactivated;
+
+    internal void OnObjectDeactivated(SceneObject sceneObject)
+    {
+        Routines.StopAllOf(sceneObject);
+        ObjectDeactivated?.Invoke(sceneObject);
+    }
+
+    private void DestroyBehaviour(Behaviour behaviour)
+    {
+        if (behaviour.IsDestroyed) return;
+        Lifecycle.Destroyed(behaviour);
+        Routines.StopAll(behaviour);
+        behaviour.SceneObject.RemoveBehaviour(behaviour);
+    }
+
+    private void FlushDestroys()
+    {
+        // Destroy hooks may queue more; keep going until the queues are empty.
+        while (_destroyQueue.Count > 0 || _behaviourDestroyQueue.Count > 0)
+        {
+            var behaviours = _behaviourDestroyQueue.ToArray();
+            _behaviourDestroyQueue.Clear();
+            foreach (var b in behaviours) DestroyBehaviour(b);
+            var objects = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var o in objects) DestroyImmediate(o);
+        }
+    }
+
+    /// <summary>Tells every behaviour that the app gained or lost focus.</summary>
+    public void NotifyFocus(bool hasFocus) => Broadcast(b => b.OnApplicationFocus(hasFocus));
+
+    /// <summary>Runs the quit hooks and marks the run as ending.</summary>
+    public void Quit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        Broadcast(static b => b.OnApplicationQuit());
+    }
+
+    private void Broadcast(Action<Behaviour> hook)
+    {
+        foreach (var scene in new[] { Scenes.Persistent, Scenes.Active })
+        {
+            foreach (var o in scene.Walk().ToList())
+            {
+                foreach (var b in o.Behaviours.ToArray())
+                {
+                    if (!b.IsActiveAndEnabled) continue;
+                    try { hook(b); }
+                    catch (Exception e) when (!RethrowHookErrors) { Log.Error($"{b}: {e}"); }
+                }
+            }
+        }
+    }
+}
+
+/// <summary>An engine system stepped with physics (the physics world itself, wheels).</summary>
+public interface IFixedStepSystem
+{
+    void FixedStep(float fixedDelta);
+}
+
+/// <summary>An engine system run once per frame (tweens, UI, audio, particles).</summary>
+public interface IFrameSystem
+{
+    /// <summary>After the physics steps and first-frame hooks, before updates (pointer events go out here).</summary>
+    void BeforeUpdate(float deltaTime);
+
+    /// <summary>After updates and routines, before late updates.</summary>
+    void AfterUpdate(float deltaTime);
+
+    /// <summary>After late updates (cameras have moved).</summary>
+    void AfterLateUpdate(float deltaTime);
+}
