@@ -25,6 +25,8 @@ public sealed class Runtime
 
     public GameTime Time { get; }
 
+    public Screen Screen { get; } = new();
+
     public SceneManager Scenes { get; }
 
     public RoutineScheduler Routines { get; }
