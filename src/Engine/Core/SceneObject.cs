@@ -156,11 +156,13 @@ public sealed class SceneObject
 
     private void PropagateActive(bool active)
     {
-        // Children with their own flag off keep their state; everything else follows.
-        if (!_activeSelf) return;
         for (int i = 0; i < _behaviours.Count; i++) Runtime.Lifecycle.OnHierarchyActiveChanged(_behaviours[i], active);
         if (!active) Runtime.OnObjectDeactivated(this);
-        foreach (var child in Transform.Children) child.SceneObject.PropagateActive(active);
+        // Children with their own flag off were not active before and stay inactive now.
+        foreach (var child in Transform.Children)
+        {
+            if (child.SceneObject._activeSelf) child.SceneObject.PropagateActive(active);
+        }
     }
 
     internal void RemoveBehaviour(Behaviour behaviour) => _behaviours.Remove(behaviour);

@@ -1,0 +1,146 @@
+using Engine.Core;
+using Engine.Injection;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace Engine.Tests.Core;
+
+public sealed class InjectionAndScenesTests
+{
+    private sealed class Score : Behaviour;
+
+    private sealed class TestInstaller : Installer
+    {
+        public Score? Score { get; set; }
+
+        public override void InstallBindings(IServiceCollection services) => BindInstance(services, Score!);
+    }
+
+    private sealed class Consumer : Behaviour
+    {
+        public Score? Injected { get; private set; }
+        public bool HadServiceAtCreate { get; private set; }
+
+        public void Construct(Score score) => Injected = score;
+
+        protected internal override void OnCreate() => HadServiceAtCreate = Injected is not null;
+    }
+
+    private static readonly Template ConsumerTemplate = new("Consumer", root => root.AddComponent<Consumer>());
+
+    private static Runtime RuntimeWithLevel()
+    {
+        var runtime = new Runtime { RethrowHookErrors = true };
+        runtime.Scenes.Register("Level", 0, scene =>
+        {
+            var services = scene.Create("Services");
+            var score = services.AddComponent<Score>();
+            services.AddComponent<TestInstaller>().Score = score;
+            scene.Create("Consumer").AddComponent<Consumer>();
+        });
+        runtime.Scenes.Register("Other", 1, scene => scene.Create("Empty"));
+        return runtime;
+    }
+
+    [Fact]
+    public void Construct_runs_before_the_creation_hook_for_scene_objects()
+    {
+        var runtime = RuntimeWithLevel();
+        var scene = runtime.Scenes.LoadNow("Level");
+
+        var consumer = scene.Find<Consumer>()!;
+        Assert.True(consumer.HadServiceAtCreate);
+        Assert.Same(scene.Find<Score>(), consumer.Injected);
+    }
+
+    [Fact]
+    public void Template_copies_made_later_are_injected_and_named_after_the_template()
+    {
+        var runtime = RuntimeWithLevel();
+        var scene = runtime.Scenes.LoadNow("Level");
+
+        var copy = runtime.Instantiate(ConsumerTemplate, new System.Numerics.Vector3(1, 2, 3), System.Numerics.Quaternion.Identity);
+
+        Assert.Equal("Consumer", copy.Name);
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), copy.Transform.Position);
+        var consumer = copy.GetComponent<Consumer>()!;
+        Assert.True(consumer.HadServiceAtCreate);
+        Assert.Same(scene.Find<Score>(), consumer.Injected);
+    }
+
+    [Fact]
+    public void A_missing_service_is_logged_and_construct_is_skipped()
+    {
+        var runtime = new Runtime { RethrowHookErrors = true };
+        using var log = Log.Capture();
+
+        var consumer = runtime.CreateObject("lonely").AddComponent<Consumer>();
+
+        Assert.Null(consumer.Injected);
+        Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("Score", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Loading_a_scene_replaces_the_old_one_but_keeps_surviving_objects()
+    {
+        var runtime = RuntimeWithLevel();
+        var level = runtime.Scenes.LoadNow("Level");
+        var consumer = level.Find<Consumer>()!;
+        var keeper = runtime.CreateObject("Keeper");
+        keeper.MarkSurvivesSceneLoad();
+
+        runtime.Scenes.Load("Other");
+        Assert.Equal("Level", runtime.Scenes.Active.Name);
+        runtime.Step(1f / 60f);
+
+        Assert.Equal("Other", runtime.Scenes.Active.Name);
+        Assert.False(consumer.Exists());
+        Assert.True(keeper.Exists());
+        Assert.NotNull(runtime.Scenes.Active.FindByName("Empty"));
+        Assert.Equal(0, runtime.Time.TimeSinceSceneLoad);
+    }
+
+    [Fact]
+    public void Async_load_reports_progress_until_done()
+    {
+        var runtime = RuntimeWithLevel();
+        var operation = runtime.Scenes.LoadAsync("Other");
+        Assert.False(operation.IsDone);
+        Assert.Equal(0f, operation.Progress);
+
+        runtime.Step(1f / 60f);
+
+        Assert.True(operation.IsDone);
+        Assert.Equal(1f, operation.Progress);
+        Assert.Equal(1, runtime.Scenes.Active.BuildIndex);
+    }
+
+    [Fact]
+    public void Unknown_scenes_and_duplicate_registrations_are_refused()
+    {
+        var runtime = RuntimeWithLevel();
+        Assert.Throws<ArgumentException>(() => runtime.Scenes.Load("Nowhere"));
+        Assert.Throws<InvalidOperationException>(() => runtime.Scenes.Register("Level", 7, _ => { }));
+    }
+
+    [Fact]
+    public void Lookups_find_components_by_type_in_children_parents_and_scene_and_objects_by_tag()
+    {
+        var runtime = new Runtime();
+        var root = runtime.CreateObject("root");
+        var child = root.CreateChild("child");
+        var grandchild = child.CreateChild("grandchild");
+        var score = grandchild.AddComponent<Score>();
+        grandchild.Tag = "Player";
+
+        Assert.Same(score, root.GetComponentInChildren<Score>());
+        Assert.Same(score, grandchild.GetComponentInParent<Score>());
+        Assert.Null(root.GetComponent<Score>());
+        Assert.Same(grandchild, runtime.Scenes.Active.FindWithTag("Player"));
+        Assert.Same(grandchild.Transform, root.Transform.Find("child/grandchild"));
+
+        child.SetActive(false);
+        Assert.Null(root.GetComponentInChildren<Score>());
+        Assert.Same(score, root.GetComponentInChildren<Score>(includeInactive: true));
+        Assert.Null(runtime.Scenes.Active.FindWithTag("Player"));
+    }
+}
