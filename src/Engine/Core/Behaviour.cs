@@ -75,6 +75,18 @@ public abstract class Behaviour
 
     protected internal virtual void OnDestroy() { }
 
+    // Physics callbacks, dispatched after each physics step. The contact is reused: read it, don't keep it.
+
+    protected internal virtual void OnContactEnter(Engine.Physics.Contact contact) { }
+
+    protected internal virtual void OnContactStay(Engine.Physics.Contact contact) { }
+
+    protected internal virtual void OnContactExit(Engine.Physics.Contact contact) { }
+
+    protected internal virtual void OnTriggerEnter(Engine.Physics.Collider other) { }
+
+    protected internal virtual void OnTriggerExit(Engine.Physics.Collider other) { }
+
     protected internal virtual void OnApplicationFocus(bool hasFocus) { }
 
     protected internal virtual void OnApplicationQuit() { }

@@ -1,0 +1,76 @@
+using Engine.Core;
+using Engine.Desktop.Audio;
+using Engine.Desktop.Scripting;
+using Engine.Desktop.Window;
+using Engine.Storage;
+
+namespace Engine.Desktop.Host;
+
+/// <summary>Starts the game: data folder and log, the runtime, the window (unless headless), sound, and the frame loop.</summary>
+public static class DesktopHost
+{
+    /// <summary>Runs until the game ends and returns the process exit code (2 for a bad command line).</summary>
+    public static int Run(HostOptions options, Action<Runtime> installGame, string firstScene)
+    {
+        if (options.Error is not null)
+        {
+            Console.Error.WriteLine(options.Error);
+            Console.Error.WriteLine(HostOptions.Usage);
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(HostOptions.Usage);
+            return 0;
+        }
+
+        if (options.DataDir is not null) PersistentData.Folder = options.DataDir;
+        Log.AttachFile(Path.Combine(PersistentData.Folder, "log.txt"));
+        try
+        {
+            if (!TryCreateDriver(options, out var driver)) return 1;
+            var runtime = new Runtime();
+            runtime.Input.TouchMode = options.Touch;
+            using var platform = CreatePlatform(options, runtime);
+            using var audio = AudioOutput.Open(runtime.Audio, enabled: !options.Headless);
+            installGame(runtime);
+            runtime.Scenes.LoadNow(firstScene);
+            return new FrameLoop(runtime, platform, driver, options, audio.Pump).Run();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The game stopped on an error: {e}");
+            return 1;
+        }
+        finally
+        {
+            Log.DetachFile();
+        }
+    }
+
+    // script driver: the one place a frame driver is made from the command line.
+    private static bool TryCreateDriver(HostOptions options, out IFrameDriver? driver)
+    {
+        driver = null;
+        if (options.ScriptPath is null) return true;
+        try
+        {
+            driver = ScriptRunner.Load(options.ScriptPath);
+            return true;
+        }
+        catch (Exception e) when (e is ScriptParseException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine(e.Message);
+            Log.Error(e.Message);
+            return false;
+        }
+    }
+
+    private static IHostPlatform CreatePlatform(HostOptions options, Runtime runtime)
+    {
+        if (options.Headless) return new HeadlessPlatform();
+        var window = new DesktopWindow();
+        window.UpdateScreen(runtime);
+        return window;
+    }
+}

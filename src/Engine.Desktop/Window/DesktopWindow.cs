@@ -1,0 +1,78 @@
+using Engine.Core;
+using Engine.Desktop.Host;
+using Engine.Desktop.Input;
+using Engine.Desktop.Rendering;
+using Engine.Desktop.UI;
+using Raylib_cs;
+
+namespace Engine.Desktop.Window;
+
+/// <summary>The game's window: opens it, keeps the runtime's screen size and focus current, feeds input and draws frames.</summary>
+internal sealed class DesktopWindow : IHostPlatform
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const string Title = "Physics Sandbox";
+
+    private readonly InputBackend _input = new();
+    private readonly GpuTextureCache _textures;
+    private readonly SceneRenderer _scene;
+    private readonly UIRenderer _ui;
+    private readonly ScreenshotSource _screenshots = new();
+    private bool _focused = true;
+
+    public DesktopWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        // Escape belongs to the game (pause menus), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        // Scene and UI share one set of GPU textures, so a texture used by both is uploaded once.
+        _textures = new GpuTextureCache();
+        _scene = new SceneRenderer(_textures);
+        _ui = new UIRenderer(_textures);
+    }
+
+    public IScreenshotSource Screenshots => _screenshots;
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Sizes the runtime's screen before the first scene is built, so UI lays out for the real window.</summary>
+    public void UpdateScreen(Runtime runtime)
+    {
+        runtime.Screen.Width = Raylib.GetRenderWidth();
+        runtime.Screen.Height = Raylib.GetRenderHeight();
+    }
+
+    public void SampleInput(Runtime runtime)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        UpdateScreen(runtime);
+        bool focused = Raylib.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            runtime.NotifyFocus(focused);
+        }
+        _input.Sample(runtime.Input);
+    }
+
+    public void Draw(Runtime runtime)
+    {
+        Raylib.BeginDrawing();
+        _scene.Render(runtime);
+        _ui.Render(runtime);
+    }
+
+    public void Present() => Raylib.EndDrawing();
+
+    public void Dispose()
+    {
+        _ui.Dispose();
+        _scene.Dispose();
+        _textures.Dispose();
+        Raylib.CloseWindow();
+    }
+}

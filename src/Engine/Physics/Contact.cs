@@ -1,0 +1,52 @@
+using System.Numerics;
+using Engine.Core;
+
+namespace Engine.Physics;
+
+/// <summary>One point where two colliders touch, as the receiving collider sees it.</summary>
+/// <param name="Normal">Unit normal pointing from the other collider into this one.</param>
+/// <param name="Separation">Distance between the surfaces along the normal; negative while they overlap.</param>
+public readonly record struct ContactPoint(
+    Vector3 Point, Vector3 Normal, float Separation, Collider ThisCollider, Collider OtherCollider);
+
+/// <summary>
+/// A touch between two colliders as one of them sees it. The world reuses these objects:
+/// read what you need inside the callback and keep no reference to it.
+/// </summary>
+public sealed class Contact
+{
+    private readonly List<ContactPoint> _points = [];
+
+    internal Contact(Collider thisCollider, Collider other)
+    {
+        ThisCollider = thisCollider;
+        Collider = other;
+    }
+
+    /// <summary>The other collider.</summary>
+    public Collider Collider { get; }
+
+    public Collider ThisCollider { get; }
+
+    /// <summary>The other collider's body; null for static scenery.</summary>
+    public RigidBody? Body => Collider.AttachedBody;
+
+    /// <summary>The other object: its body's object when it has one, else the collider's own.</summary>
+    public SceneObject Other => Body?.SceneObject ?? Collider.SceneObject;
+
+    /// <summary>The other's velocity minus this one's (at first touch for an enter, after the step otherwise).</summary>
+    public Vector3 RelativeVelocity { get; internal set; }
+
+    /// <summary>Total impulse the other collider gave this one during the step, in newton-seconds.</summary>
+    public Vector3 Impulse { get; internal set; }
+
+    public IReadOnlyList<ContactPoint> Points => _points;
+
+    internal void Reset()
+    {
+        _points.Clear();
+        Impulse = Vector3.Zero;
+    }
+
+    internal void AddPoint(ContactPoint point) => _points.Add(point);
+}

@@ -1,0 +1,267 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Math;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// The physics of one runtime: a Jitter2 world stepped single-threaded with the fixed step. Before
+/// the step, bodies take up poses that code gave their objects; after it, objects take the simulated
+/// poses, then trigger and contact callbacks run on the main thread.
+/// </summary>
+public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
+{
+    private readonly Runtime _runtime;
+    private readonly World _world = new();
+    private readonly List<BodyBinding> _bindings = [];
+    private readonly List<BodyBinding> _rebuildQueue = [];
+    private readonly List<Collider> _pending = [];
+    private readonly List<Collider> _scratchColliders = [];
+    private readonly Dictionary<ulong, Collider> _shapeOwners = [];
+    private readonly List<Joint> _joints = [];
+    private readonly ShapeBuilder _builder = new();
+    private readonly ContactTracker _contacts;
+    private readonly TriggerTracker _triggers = new();
+    private readonly ContinuousSweeps _sweeps;
+    private long _serial;
+
+    public PhysicsWorld(Runtime runtime)
+    {
+        _runtime = runtime;
+        _contacts = new ContactTracker(this);
+        _world.BroadPhaseFilter = new LayerPairFilter(Layers, _triggers);
+        _world.Gravity = new Vector3(0f, -9.81f, 0f).ToJitter();
+        Queries = new PhysicsQueries(this);
+        _sweeps = new ContinuousSweeps(this);
+    }
+
+    public PhysicsLayers Layers { get; } = new();
+
+    public Vector3 Gravity
+    {
+        get => _world.Gravity.ToNumerics();
+        set => _world.Gravity = value.ToJitter();
+    }
+
+    /// <summary>Solver iterations per step; more keeps stacks and joints stiffer.</summary>
+    public int SolverIterations
+    {
+        get => _world.SolverIterations.solver;
+        set => _world.SolverIterations = (value, _world.SolverIterations.relaxation);
+    }
+
+    /// <summary>Ray, sweep and overlap queries against every collider.</summary>
+    public PhysicsQueries Queries { get; }
+
+    /// <summary>Number of Jitter2 bodies (static colliders included).</summary>
+    public int BodyCount => _bindings.Count;
+
+    /// <summary>Pairs of colliders touching now.</summary>
+    public int ContactPairCount => _contacts.PairCount;
+
+    internal World Jitter => _world;
+
+    internal Runtime Runtime => _runtime;
+
+    public void FixedStep(float fixedDelta)
+    {
+        Prepare();
+        foreach (var binding in _bindings)
+        {
+            binding.SyncFromScene(_builder);
+            binding.Component?.BeforeStep(fixedDelta);
+        }
+        foreach (var joint in _joints) joint.BeforeStep(fixedDelta);
+        _sweeps.Begin(_bindings);
+
+        _world.Step(fixedDelta, multiThread: false);
+
+        _sweeps.End();
+        for (int i = _joints.Count - 1; i >= 0; i--) _joints[i].AfterStep(fixedDelta);
+        foreach (var binding in _bindings) binding.PushPose();
+        _triggers.AfterStep();
+        _contacts.Dispatch();
+    }
+
+    /// <summary>Moves every body to its object's transform now, instead of at the next step.</summary>
+    public void SyncTransforms()
+    {
+        Prepare();
+        foreach (var binding in _bindings) binding.SyncFromScene(_builder);
+    }
+
+    public void Dispose() => _world.Dispose();
+
+    // Query shortcuts, the calls game code makes most.
+
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = PhysicsLayers.DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.Ignore) =>
+        Queries.Raycast(new Ray(origin, direction), out hit, maxDistance, layerMask, triggers);
+
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = PhysicsLayers.DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.Ignore) =>
+        Queries.Raycast(ray, out hit, maxDistance, layerMask, triggers);
+
+    public int RaycastAll(Ray ray, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
+        int layerMask = PhysicsLayers.DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.Ignore) =>
+        Queries.RaycastAll(ray, results, maxDistance, layerMask, triggers);
+
+    public bool Linecast(Vector3 from, Vector3 to, out RaycastHit hit, int layerMask = PhysicsLayers.DefaultRaycastLayers,
+        QueryTriggers triggers = QueryTriggers.Ignore) =>
+        Queries.Linecast(from, to, out hit, layerMask, triggers);
+
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit,
+        float maxDistance = float.PositiveInfinity, int layerMask = PhysicsLayers.DefaultRaycastLayers,
+        QueryTriggers triggers = QueryTriggers.Ignore) =>
+        Queries.SphereCast(origin, radius, direction, out hit, maxDistance, layerMask, triggers);
+
+    public int OverlapSphere(Vector3 center, float radius, Collider[] results, int layerMask = PhysicsLayers.AllLayers,
+        QueryTriggers triggers = QueryTriggers.Ignore) =>
+        Queries.OverlapSphere(center, radius, results, layerMask, triggers);
+
+    public bool CheckSphere(Vector3 center, float radius, int layerMask = PhysicsLayers.AllLayers,
+        QueryTriggers triggers = QueryTriggers.Ignore) =>
+        Queries.CheckSphere(center, radius, layerMask, triggers);
+
+    // Registration, called by the components as they are enabled and disabled.
+
+    internal void Register(Collider collider)
+    {
+        if (collider.Serial == 0) collider.Serial = ++_serial;
+        collider.IsRegistered = true;
+        _pending.Add(collider);
+    }
+
+    internal void Unregister(Collider collider)
+    {
+        collider.IsRegistered = false;
+        Detach(collider);
+        _contacts.Forget(collider);
+    }
+
+    internal void Register(RigidBody component)
+    {
+        var body = CreateBody();
+        var binding = new BodyBinding(this, body, component.SceneObject, component);
+        component.Binding = binding;
+        component.Configure(body);
+        Add(binding);
+        _scratchColliders.Clear();
+        component.SceneObject.GetComponentsInChildren(_scratchColliders);
+        foreach (var collider in _scratchColliders) if (collider.IsRegistered) _pending.Add(collider);
+        binding.MarkShapesDirty();
+    }
+
+    internal void Unregister(RigidBody component)
+    {
+        if (component.Binding is not { } binding) return;
+        foreach (var collider in binding.Colliders.ToArray())
+        {
+            Detach(collider);
+            if (collider.IsRegistered) _pending.Add(collider);
+        }
+        Remove(binding);
+        component.Binding = null;
+    }
+
+    internal void Register(Joint joint) => _joints.Add(joint);
+
+    internal void Unregister(Joint joint) => _joints.Remove(joint);
+
+    internal Collider? ColliderOf(ulong shapeId) => _shapeOwners.GetValueOrDefault(shapeId);
+
+    internal void RememberShape(RigidBodyShape shape) => _shapeOwners[shape.ShapeId] = ((IColliderShape)shape).Collider;
+
+    internal void ForgetShape(RigidBodyShape shape) => _shapeOwners.Remove(shape.ShapeId);
+
+    internal void QueueRebuild(BodyBinding binding) => _rebuildQueue.Add(binding);
+
+    /// <summary>Places newly enabled colliders on their bodies and rebuilds changed shapes; queries call it too.</summary>
+    internal void Prepare()
+    {
+        if (_pending.Count > 0)
+        {
+            for (int i = 0; i < _pending.Count; i++) Place(_pending[i]);
+            _pending.Clear();
+        }
+        if (_rebuildQueue.Count == 0) return;
+        for (int i = 0; i < _rebuildQueue.Count; i++)
+            if (_rebuildQueue[i].Index >= 0) _rebuildQueue[i].SyncFromScene(_builder);
+        _rebuildQueue.Clear();
+    }
+
+    private void Place(Collider collider)
+    {
+        if (!collider.IsRegistered) return;
+        var target = collider.OwnsKinematicBody ? collider.Binding : FindBody(collider)?.Binding;
+        if (target is not null && collider.Binding == target) return;
+        if (target is null && collider.Binding is { Component: null } own && own.Owner == collider.SceneObject) return;
+        Detach(collider);
+        if (target is null)
+        {
+            var body = CreateBody();
+            body.MotionType = collider.OwnsKinematicBody ? MotionType.Kinematic : MotionType.Static;
+            target = new BodyBinding(this, body, collider.SceneObject, null);
+            Add(target);
+        }
+        target.Colliders.Add(collider);
+        collider.Binding = target;
+        target.MarkShapesDirty();
+    }
+
+    private static RigidBody? FindBody(Collider collider)
+    {
+        for (var t = collider.Transform; t is not null; t = t.Parent)
+        {
+            var body = t.SceneObject.GetComponent<RigidBody>();
+            if (body is { Binding: not null }) return body;
+        }
+        return null;
+    }
+
+    private void Detach(Collider collider)
+    {
+        if (collider.Binding is not { } binding) return;
+        foreach (var shape in collider.Shapes)
+        {
+            ForgetShape(shape);
+            binding.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+        collider.Shapes.Clear();
+        binding.Colliders.Remove(collider);
+        collider.Binding = null;
+        if (binding.Component is null && binding.Colliders.Count == 0) Remove(binding);
+        else binding.MarkShapesDirty();
+    }
+
+    private JBody CreateBody()
+    {
+        var body = _world.CreateRigidBody();
+        body.BeginCollide += _contacts.OnBegin;
+        body.EndCollide += _contacts.OnEnd;
+        return body;
+    }
+
+    private void Add(BodyBinding binding)
+    {
+        binding.Index = _bindings.Count;
+        _bindings.Add(binding);
+    }
+
+    private void Remove(BodyBinding binding)
+    {
+        int index = binding.Index;
+        int last = _bindings.Count - 1;
+        _bindings[index] = _bindings[last];
+        _bindings[index].Index = index;
+        _bindings.RemoveAt(last);
+        binding.Index = -1;
+        foreach (var collider in binding.Colliders)
+            foreach (var shape in collider.Shapes) ForgetShape(shape);
+        _world.Remove(binding.Body);
+    }
+}

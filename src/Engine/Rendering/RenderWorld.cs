@@ -1,0 +1,46 @@
+namespace Engine.Rendering;
+
+/// <summary>
+/// What the host draws for one runtime: the settings and every enabled renderer, camera and light
+/// of the loaded scenes (those register themselves while enabled, so nothing walks the scene tree).
+/// </summary>
+public sealed class RenderWorld
+{
+    private readonly RegisteredSet<MeshRenderer> _renderers = new();
+    private readonly RegisteredSet<Camera> _cameras = new();
+    private readonly RegisteredSet<Light> _lights = new();
+
+    public RenderSettings Settings { get; set; } = new();
+
+    public int RendererCount => _renderers.Count;
+    public MeshRenderer GetRenderer(int index) => _renderers[index];
+
+    public int CameraCount => _cameras.Count;
+    public Camera GetCamera(int index) => _cameras[index];
+
+    public int LightCount => _lights.Count;
+    public Light GetLight(int index) => _lights[index];
+
+    /// <summary>The settings' sun if it is enabled, else the brightest enabled directional light.</summary>
+    public Light? Sun
+    {
+        get
+        {
+            if (Settings.Sun is { IsActiveAndEnabled: true } chosen) return chosen;
+            Light? sun = null;
+            for (int i = 0; i < _lights.Count; i++)
+            {
+                var light = _lights[i];
+                if (light.Type == LightType.Directional && (sun is null || light.Intensity > sun.Intensity)) sun = light;
+            }
+            return sun;
+        }
+    }
+
+    internal void Register(MeshRenderer renderer) => _renderers.Add(renderer);
+    internal void Unregister(MeshRenderer renderer) => _renderers.Remove(renderer);
+    internal void Register(Camera camera) => _cameras.Add(camera);
+    internal void Unregister(Camera camera) => _cameras.Remove(camera);
+    internal void Register(Light light) => _lights.Add(light);
+    internal void Unregister(Light light) => _lights.Remove(light);
+}

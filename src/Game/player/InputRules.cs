@@ -1,0 +1,39 @@
+using System.Numerics;
+
+namespace _Client.Scripts;
+
+/// <summary>
+/// The per-frame arithmetic of the player's input. Look deltas are (pitch, yaw): x is the
+/// vertical turn and y the horizontal one.
+/// </summary>
+public static class InputRules
+{
+    /// <summary>Carry-distance change of the gravity gun per unit of stick per second.</summary>
+    public const float GravityDistanceSpeed = 5f;
+
+    /// <summary>Keyboard direction; keys are tested W, S, D, A, so S wins over W and A over D.</summary>
+    public static Vector2 KeyboardDirection(bool w, bool s, bool d, bool a)
+    {
+        var direction = Vector2.Zero;
+        if (w) direction.Y = 1f;
+        if (s) direction.Y = -1f;
+        if (d) direction.X = 1f;
+        if (a) direction.X = -1f;
+        return direction;
+    }
+
+    /// <summary>Length 1, or zero when there is no direction.</summary>
+    public static Vector2 NormalizeOrZero(Vector2 vector) =>
+        vector.LengthSquared() < 1e-12f ? Vector2.Zero : Vector2.Normalize(vector);
+
+    /// <summary>A finger's pixel movement on a touch field turned into a look delta.</summary>
+    public static Vector2 TouchLook(Vector2 touchVector, float sensitivity, float deltaTime) =>
+        new(-touchVector.Y * sensitivity * deltaTime, touchVector.X * sensitivity * deltaTime);
+
+    /// <summary>Only the direction of the mouse movement counts, not its speed.</summary>
+    public static Vector2 MouseLook(float mouseX, float mouseY, float sensitivity, float deltaTime) =>
+        NormalizeOrZero(new Vector2(-mouseY, mouseX)) * sensitivity * deltaTime;
+
+    public static float GravityDistanceChange(float joystickVertical, float deltaTime) =>
+        joystickVertical * deltaTime * GravityDistanceSpeed;
+}

@@ -1,0 +1,198 @@
+using System.Collections;
+using System.Numerics;
+using _Client.Scripts.UI;
+using Engine.Core;
+using Engine.Input;
+using Engine.Tweening;
+using Quenlo.Vardek;
+
+namespace _Client.Scripts;
+
+/// <summary>
+/// The level's player service. Owns the two bodies that live side by side — third person (where
+/// every level starts) and first person — and keeps exactly one active; runs the jump button's fly
+/// budget and the hit points with their red flash. Other code finds the player through it.
+/// </summary>
+public sealed class PlayerCharacterController : Behaviour
+{
+    /// <summary>Hit points at the start and the most a hit can leave.</summary>
+    public const int MaxHp = 1000;
+
+    private const float DamageFlashHold = 0.5f;
+    private const float DamageFlashFade = 0.5f;
+
+    internal ThirdPersonController? _thirdPersonController;
+    internal SceneObject? _tpsCamera;
+    internal CharacterBehaviour? _tpsCharacter;
+    internal FirstPersonController? _firstPersonController;
+    internal CameraLook? _fpsCamera;
+    internal CharacterBehaviour? _fpsCharacter;
+    internal SceneObject? _flyFx;
+
+    /// <summary>Raised on every switch between first and third person.</summary>
+    public event Action? onCharacterModeChanged;
+
+    private UIMediator? _uiMediator;
+    private PlayerCharacterInput? _playerCharacterInput;
+    private bool _isFps;
+
+    /// <summary>The fly budget in seconds.</summary>
+    internal float _startFlyTime = 10f;
+
+    private FlyTimeBudget? _flyTime;
+    private int _hp;
+    private Routine? _damageRoutine;
+    private Tween? _damageFade;
+
+    public void Construct(UIMediator uiMediator, PlayerCharacterInput playerCharacterInput)
+    {
+        _uiMediator = uiMediator;
+        _playerCharacterInput = playerCharacterInput;
+    }
+
+    public bool IsFps => _isFps;
+
+    public float FlyTime => _flyTime?.FlyTime ?? 0f;
+
+    /// <summary>Hit points left.</summary>
+    public int Hp => _hp;
+
+    internal bool IsFlying => _flyTime?.IsFlying ?? false;
+
+    protected override void OnCreate()
+    {
+        _flyTime = new FlyTimeBudget(_startFlyTime, fill => _uiMediator?.SetJumpButtonBarFill(fill));
+        _uiMediator?.SwitchCameraButton.OnClick.AddListener(SwitchCharacterMode);
+        if (_playerCharacterInput is not null)
+        {
+            _playerCharacterInput.onJumpButtonDownEvent += OnJumpButtonDownHandler;
+            _playerCharacterInput.onJumpButtonUpEvent += OnJumpButtonUpHandler;
+        }
+        _hp = MaxHp;
+        _uiMediator?.SetHp(_hp);
+    }
+
+    protected override void OnStart()
+    {
+        EnableTps(true);
+        EnableFps(false);
+        _flyTime!.Add(_startFlyTime);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_flyTime!.Tick(Time.DeltaTime)) OnJumpButtonUpHandler();
+        if (!Runtime.Input.TouchMode && Runtime.Input.GetKeyDown(Key.V)) SwitchCharacterMode();
+    }
+
+    public void EnableTps(bool enable)
+    {
+        _isFps = !enable;
+        _thirdPersonController.SetActive(enable);
+        _tpsCamera?.SetActive(enable);
+    }
+
+    public void EnableFps(bool enable)
+    {
+        _isFps = enable;
+        _firstPersonController.SetActive(enable);
+    }
+
+    /// <summary>Brings back the body of the current mode (leaving a car).</summary>
+    public void EnableCharacter()
+    {
+        EnableFps(_isFps);
+        EnableTps(!_isFps);
+    }
+
+    /// <summary>Both bodies off (entering a car); the first-person body stays the reported one.</summary>
+    public void DisableCharacter()
+    {
+        EnableFps(false);
+        EnableTps(false);
+    }
+
+    public void SetPosition(Vector3 position)
+    {
+        if (_tpsCharacter.Exists()) _tpsCharacter.Transform.Position = position;
+        if (_fpsCharacter.Exists()) _fpsCharacter.Transform.Position = position;
+    }
+
+    public Vector3 GetCharacterPosition() => GetPlayerCharacter()?.Transform.Position ?? Transform.Position;
+
+    public CharacterBehaviour? GetPlayerCharacter() => _isFps ? _fpsCharacter : _tpsCharacter;
+
+    /// <summary>Equips the same inventory index on both bodies.</summary>
+    public void SetWeapon(int index)
+    {
+        _tpsCharacter?.SetWeapon(index);
+        _fpsCharacter?.SetWeapon(index);
+    }
+
+    public void AddFlyTime(float value) => _flyTime?.Add(value);
+
+    public void TakeDamage(int damage)
+    {
+        _hp = System.Math.Clamp(_hp - damage, 0, MaxHp);
+        _uiMediator?.SetHp(_hp);
+        if (_hp <= 0)
+        {
+            Log.Info("dead");
+            return;
+        }
+        StopRoutine(_damageRoutine);
+        _damageRoutine = StartRoutine(EnableDamageScreen());
+    }
+
+    public bool IsDead() => _hp <= 0;
+
+    private void SwitchCharacterMode()
+    {
+        if (!_tpsCharacter.Exists() || !_fpsCharacter.Exists()) return;
+        _isFps = !_isFps;
+        onCharacterModeChanged?.Invoke();
+
+        var thirdPerson = _tpsCharacter.Transform;
+        var firstPerson = _fpsCharacter.Transform;
+        if (_isFps)
+        {
+            firstPerson.SetPositionAndRotation(thirdPerson.Position, thirdPerson.Rotation);
+            if (firstPerson.ChildCount > 0) firstPerson.GetChild(0).Rotation = thirdPerson.Rotation;
+            _fpsCamera?.ResetRotation();
+        }
+        else
+        {
+            thirdPerson.SetPositionAndRotation(firstPerson.Position, firstPerson.Rotation);
+            if (_tpsCamera.Exists() && firstPerson.ChildCount > 0) _tpsCamera.Transform.Rotation = firstPerson.GetChild(0).Rotation;
+        }
+
+        EnableFps(_isFps);
+        EnableTps(!_isFps);
+    }
+
+    private void OnJumpButtonDownHandler()
+    {
+        if (_firstPersonController is { IsActiveAndEnabled: true }) _firstPersonController.Jump();
+        else if (_thirdPersonController is { IsActiveAndEnabled: true }) _thirdPersonController.Jump();
+
+        if (_flyTime!.TryStartFlying()) _flyFx?.SetActive(true);
+    }
+
+    private void OnJumpButtonUpHandler()
+    {
+        if (_firstPersonController is { IsActiveAndEnabled: true }) _firstPersonController.StopFlying();
+        else if (_thirdPersonController is { IsActiveAndEnabled: true }) _thirdPersonController.StopFlying();
+        _flyFx?.SetActive(false);
+        _flyTime!.StopFlying();
+    }
+
+    private IEnumerator EnableDamageScreen()
+    {
+        var screen = _uiMediator?.DamageScreen;
+        if (screen is null) yield break;
+        _damageFade?.Kill();
+        screen.Color = screen.Color with { A = 1f };
+        yield return Wait.Seconds(DamageFlashHold);
+        _damageFade = Runtime.Tweens.Fade(screen, 0f, DamageFlashFade).SetEase(Ease.Linear);
+    }
+}

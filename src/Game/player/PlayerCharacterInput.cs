@@ -1,0 +1,101 @@
+using System.Numerics;
+using _Client.Scripts.UI;
+using Engine.Core;
+using Engine.Input;
+
+namespace _Client.Scripts;
+
+/// <summary>
+/// The level's one source of on-foot input. On devices the on-screen widgets drive it; in
+/// development mode (keyboard and mouse) the keys and the mouse raise the same events instead.
+/// Look deltas are (pitch, yaw) for this frame.
+/// </summary>
+public sealed class PlayerCharacterInput : Behaviour
+{
+    /// <summary>Look speed of development mode, where only the mouse's direction counts.</summary>
+    public const float DevelopmentCameraSense = 50000f;
+
+    /// <summary>Look sensitivity on touch screens.</summary>
+    internal float _cameraSense = 1200f;
+
+    public event Action<Vector2>? onCameraTouchFieldMovedEvent;
+    public event Action<Vector2>? onFireTouchFieldMovedEvent;
+    public event Action<float>? onGravityDistanceChangedEvent;
+    public event Action? onScopeButtonDownEvent;
+    public event Action? onFireButtonDownEvent;
+    public event Action? onFireButtonUpEvent;
+    public event Action? onJumpButtonDownEvent;
+    public event Action? onJumpButtonUpEvent;
+    public event Action? onScaleGunSizeUpButtonDownEvent;
+    public event Action? onScaleGunSizeDownButtonDownEvent;
+
+    private UIMediator? _uiMediator;
+    private Vector2 _movementDirection;
+    private bool _isDevelopmentMode;
+
+    public void Construct(UIMediator uiMediator) => _uiMediator = uiMediator;
+
+    /// <summary>Movement request of this frame: the stick on devices, the keys (normalised) in development mode.</summary>
+    public Vector2 JoystickDirection => _isDevelopmentMode
+        ? InputRules.NormalizeOrZero(_movementDirection)
+        : _uiMediator?.Joystick.Direction ?? Vector2.Zero;
+
+    protected override void OnCreate()
+    {
+        _isDevelopmentMode = !Runtime.Input.TouchMode;
+        if (_uiMediator is not null)
+        {
+            _uiMediator.ScopeButton.OnClick.AddListener(() => onScopeButtonDownEvent?.Invoke());
+            _uiMediator.FireTouchField.onPointerDownEvent.AddListener(() => onFireButtonDownEvent?.Invoke());
+            _uiMediator.FireTouchField.onPointerUpEvent.AddListener(() => onFireButtonUpEvent?.Invoke());
+            _uiMediator.JumpButton.onPointerDown += () => onJumpButtonDownEvent?.Invoke();
+            _uiMediator.JumpButton.onPointerUp += () => onJumpButtonUpEvent?.Invoke();
+            _uiMediator.ScaleGunSizeDownButton.OnClick.AddListener(() => onScaleGunSizeDownButtonDownEvent?.Invoke());
+            _uiMediator.ScaleGunSizeUpButton.OnClick.AddListener(() => onScaleGunSizeUpButtonDownEvent?.Invoke());
+        }
+        if (!_isDevelopmentMode) return;
+        _cameraSense = DevelopmentCameraSense;
+        Runtime.Input.CursorVisible = false;
+        Runtime.Input.CursorLocked = true;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_isDevelopmentMode) UpdateDevelopmentMode();
+        else UpdateTouch();
+    }
+
+    private void UpdateTouch()
+    {
+        if (_uiMediator is null) return;
+        float dt = Time.DeltaTime;
+        onCameraTouchFieldMovedEvent?.Invoke(InputRules.TouchLook(_uiMediator.CameraTouchField.TouchVector, _cameraSense, dt));
+        onFireTouchFieldMovedEvent?.Invoke(InputRules.TouchLook(_uiMediator.FireTouchField.TouchVector, _cameraSense, dt));
+        // The stick is read only when a gravity gun listens.
+        onGravityDistanceChangedEvent?.Invoke(InputRules.GravityDistanceChange(_uiMediator.GravityGunJoystick.Vertical, dt));
+    }
+
+    private void UpdateDevelopmentMode()
+    {
+        var input = Runtime.Input;
+        if (input.GetKeyDown(Key.F1))
+        {
+            bool hide = input.CursorVisible;
+            input.CursorVisible = !hide;
+            input.CursorLocked = hide;
+        }
+        if (input.GetKeyDown(Key.Space)) onJumpButtonDownEvent?.Invoke();
+        if (input.GetKeyUp(Key.Space)) onJumpButtonUpEvent?.Invoke();
+        _movementDirection = InputRules.KeyboardDirection(input.GetKey(Key.W), input.GetKey(Key.S), input.GetKey(Key.D), input.GetKey(Key.A));
+
+        if (!input.CursorLocked) return;
+
+        if (input.GetMouseButtonDown(MouseButton.Left)) onFireButtonDownEvent?.Invoke();
+        if (input.GetMouseButtonUp(MouseButton.Left)) onFireButtonUpEvent?.Invoke();
+        if (input.GetMouseButtonDown(MouseButton.Right)) onScopeButtonDownEvent?.Invoke();
+
+        var look = InputRules.MouseLook(input.GetAxis("Mouse X"), input.GetAxis("Mouse Y"), _cameraSense, Time.DeltaTime);
+        onCameraTouchFieldMovedEvent?.Invoke(look);
+        onFireTouchFieldMovedEvent?.Invoke(look);
+    }
+}

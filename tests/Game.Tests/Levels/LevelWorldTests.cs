@@ -1,0 +1,46 @@
+using System.Numerics;
+using Engine.Physics;
+using Engine.Rendering;
+
+namespace Game.Tests.Levels;
+
+public sealed class LevelWorldTests
+{
+    private readonly GameRun _run = new();
+
+    [Theory]
+    [InlineData("Playground")]
+    [InlineData("Canyon")]
+    public void A_level_has_ground_a_sun_an_overview_camera_and_its_pieces(string level)
+    {
+        _run.Load(level);
+
+        Assert.NotNull(_run.Object("Ground").GetComponent<MeshRenderer>());
+        var sun = _run.Object("Sun").GetComponent<Light>()!;
+        Assert.Equal(LightType.Directional, sun.Type);
+        Assert.Same(sun, _run.Runtime.Rendering.Settings.Sun);
+        Assert.True(_run.Runtime.Rendering.Settings.FogEnabled);
+        var camera = Camera.Main(_run.Runtime)!;
+        Assert.Equal("Main Camera", camera.Name);
+        Assert.True(Vector3.Dot(camera.Transform.Forward, -Vector3.UnitY) > 0.2f, "the camera should look down onto the level");
+        Assert.True(_run.Object("Props").Transform.ChildCount >= 15);
+    }
+
+    [Theory]
+    [InlineData("Playground", 0f, 10f, 2.0f)]
+    [InlineData("Playground", 30f, -30f, 0.5f)]
+    [InlineData("Canyon", 0f, 0f, 0.5f)]
+    [InlineData("Canyon", 0f, 48f, 4.5f)]
+    public void A_dropped_ball_comes_to_rest_on_what_is_drawn_there(string level, float x, float z, float restingHeight)
+    {
+        _run.Load(level);
+        var ball = _run.Scene.Create("Ball");
+        ball.Transform.Position = new Vector3(x, 8f, z);
+        ball.AddComponent<SphereCollider>().Radius = 0.5f;
+        ball.AddComponent<RigidBody>().Mass = 1f;
+
+        _run.Frames(240);
+
+        Assert.Equal(restingHeight, ball.Transform.Position.Y, 1);
+    }
+}

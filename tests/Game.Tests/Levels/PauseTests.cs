@@ -1,0 +1,90 @@
+using Engine.Input;
+
+namespace Game.Tests.Levels;
+
+[Collection(SaveFileCollection.Name)]
+public sealed class PauseTests : IDisposable
+{
+    private readonly DataFolder _folder = new();
+    private readonly GameRun _run = new();
+
+    public PauseTests()
+    {
+        Brannik.SaveLoad.SaveLoad.Load();
+        _run.Load("Playground");
+    }
+
+    public void Dispose() => _folder.Dispose();
+
+    private float TimeScale => _run.Runtime.Time.TimeScale;
+
+    [Fact]
+    public void The_pause_button_shows_the_pause_screen_and_stops_game_time()
+    {
+        _run.Tap("PauseButton");
+        double clock = _run.Runtime.Time.Time;
+        _run.Frames(10);
+
+        Assert.True(_run.Object("PauseScreen").ActiveSelf);
+        Assert.Equal(0f, TimeScale);
+        Assert.Equal(clock, _run.Runtime.Time.Time);
+    }
+
+    [Fact]
+    public void Continue_hides_the_pause_screen_and_restores_time()
+    {
+        _run.Tap("PauseButton");
+
+        _run.Tap("ContinueButton");
+
+        Assert.False(_run.Object("PauseScreen").ActiveSelf);
+        Assert.Equal(1f, TimeScale);
+        Assert.Equal("Playground", _run.Scene.Name);
+    }
+
+    [Fact]
+    public void Menu_restores_time_and_returns_to_the_lobby()
+    {
+        _run.Tap("PauseButton");
+
+        _run.Tap("MenuButton");
+
+        Assert.Equal(1f, TimeScale);
+        Assert.Equal("Lobby", _run.Scene.Name);
+    }
+
+    [Fact]
+    public void The_pause_screen_can_be_opened_again_after_continuing()
+    {
+        _run.Tap("PauseButton");
+        _run.Tap("ContinueButton");
+
+        _run.Tap("PauseButton");
+
+        Assert.True(_run.Object("PauseScreen").ActiveSelf);
+        Assert.Equal(0f, TimeScale);
+    }
+
+    [Fact]
+    public void On_the_desktop_escape_pauses_and_escape_again_resumes()
+    {
+        _run.PressKey(Key.Escape);
+        Assert.True(_run.Object("PauseScreen").ActiveSelf);
+        Assert.Equal(0f, TimeScale);
+
+        _run.PressKey(Key.Escape);
+        Assert.False(_run.Object("PauseScreen").ActiveSelf);
+        Assert.Equal(1f, TimeScale);
+    }
+
+    [Fact]
+    public void On_the_touch_path_escape_does_nothing()
+    {
+        _run.Input.TouchMode = true;
+
+        _run.PressKey(Key.Escape);
+
+        Assert.False(_run.Object("PauseScreen").ActiveSelf);
+        Assert.Equal(1f, TimeScale);
+    }
+}

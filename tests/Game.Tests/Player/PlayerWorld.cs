@@ -1,0 +1,108 @@
+using System.Numerics;
+using _Client.Scripts;
+using _Client.Scripts.Content;
+using _Client.Scripts.UI;
+using Engine.Core;
+using Engine.Injection;
+using Engine.Input;
+using Engine.Physics;
+using Engine.UI;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace Game.Tests.Player;
+
+/// <summary>
+/// A flat test level with the HUD and the whole player rig, its services bound as a level binds
+/// them, stepped at 60 frames a second.
+/// </summary>
+public sealed class PlayerWorld
+{
+    public const float Dt = 1f / 60f;
+
+    public static readonly Vector3 Start = new(0f, 0f, 0f);
+
+    public PlayerWorld(bool touchMode = false, Action<Scene, PlayerRig>? build = null)
+    {
+        Runtime = new Runtime { RethrowHookErrors = true };
+        Runtime.Screen.Width = 1920;
+        Runtime.Screen.Height = 1080;
+        Runtime.Input.TouchMode = touchMode;
+        Runtime.Scenes.Register("PlayerTest", 0, scene =>
+        {
+            var ground = scene.Create("Ground");
+            ground.AddComponent<BoxCollider>(b =>
+            {
+                b.Size = new Vector3(200f, 1f, 200f);
+                b.Center = new Vector3(0f, -0.5f, 0f);
+            });
+            Ui = LevelHud.Build(scene);
+            Rig = PlayerRig.Build(scene, Start);
+            build?.Invoke(scene, Rig);
+            scene.Create("Installer").AddComponent<TestInstaller>(i =>
+            {
+                i.Ui = Ui;
+                i.Rig = Rig;
+            });
+        });
+        Runtime.Scenes.LoadNow("PlayerTest");
+        Frames(1);
+    }
+
+    public Runtime Runtime { get; }
+
+    public UIMediator Ui { get; private set; } = null!;
+
+    public PlayerRig Rig { get; private set; } = null!;
+
+    public PlayerCharacterController Player => Rig.Controller;
+
+    public InputState Input => Runtime.Input;
+
+    public ThirdPersonController ThirdPerson => Find<ThirdPersonController>();
+
+    public Quenlo.Vardek.Character FirstPerson => Find<Quenlo.Vardek.Character>();
+
+    public FirstPersonController Bridge => Find<FirstPersonController>();
+
+    public T Find<T>() where T : class =>
+        Runtime.Scenes.Active.Find<T>(includeInactive: true) ?? throw new InvalidOperationException($"No {typeof(T).Name}.");
+
+    public SceneObject Object(string name) =>
+        Runtime.Scenes.Active.Walk().First(o => o.Name == name);
+
+    public void Frames(int count, Action<InputState>? feed = null)
+    {
+        for (int i = 0; i < count; i++) Frame(feed);
+    }
+
+    public void Frame(Action<InputState>? feed = null)
+    {
+        Input.BeginFrame();
+        feed?.Invoke(Input);
+        Runtime.Step(Dt);
+    }
+
+    public void Seconds(float seconds, Action<InputState>? feed = null) => Frames((int)MathF.Round(seconds / Dt), feed);
+
+    /// <summary>The middle of a widget, checked to be the topmost thing there.</summary>
+    public Vector2 PointOn(Behaviour widget)
+    {
+        var point = widget.GetComponent<UIRect>()!.ScreenRect.Center;
+        var hit = Runtime.UI.Raycast(point);
+        Assert.True(hit is not null && hit.Transform.IsChildOf(widget.Transform), $"{widget.Name} is covered by {hit}");
+        return point;
+    }
+
+    private sealed class TestInstaller : Installer
+    {
+        internal UIMediator? Ui;
+        internal PlayerRig? Rig;
+
+        public override void InstallBindings(IServiceCollection services)
+        {
+            BindInstance(services, Ui!);
+            BindInstance(services, Rig!.Input);
+            BindInstance(services, Rig.Controller);
+        }
+    }
+}
