@@ -18,12 +18,30 @@ internal sealed class InputBackend
 
     private bool? _appliedLocked;
     private bool? _appliedVisible;
+    private System.Numerics.Vector2? _lastOsMouse;
 
+    /// <summary>
+    /// Feeds only what changed at the OS since the last frame, so input injected by a script (a held
+    /// key, a drag) is not overwritten by the idle state of the real keyboard and mouse.
+    /// </summary>
     public void Sample(InputState input)
     {
-        foreach (var (key, os) in Keys) input.SetKey(key, Raylib.IsKeyDown(os));
-        input.SetMousePosition(PixelSpace.FromTopLeft(Raylib.GetMousePosition(), Raylib.GetScreenHeight()));
-        foreach (var (button, os) in Buttons) input.SetMouseButton(button, Raylib.IsMouseButtonDown(os));
+        foreach (var (key, os) in Keys)
+        {
+            if (Raylib.IsKeyPressed(os)) input.SetKey(key, true);
+            if (Raylib.IsKeyReleased(os)) input.SetKey(key, false);
+        }
+        var mouse = PixelSpace.FromTopLeft(Raylib.GetMousePosition(), Raylib.GetScreenHeight());
+        if (_lastOsMouse != mouse)
+        {
+            _lastOsMouse = mouse;
+            input.SetMousePosition(mouse);
+        }
+        foreach (var (button, os) in Buttons)
+        {
+            if (Raylib.IsMouseButtonPressed(os)) input.SetMouseButton(button, true);
+            if (Raylib.IsMouseButtonReleased(os)) input.SetMouseButton(button, false);
+        }
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.AddMouseWheel(wheel);
         ApplyCursor(input);

@@ -35,6 +35,7 @@ public sealed class CharacterController : Collider
 {
     private const int Iterations = 4;
     private readonly List<RigidBodyShape> _nearby = [];
+    private readonly List<(RaycastHit Hit, Vector3 Direction, float Length, float PushSpeed)> _hits = [];
     private float _height = 2f;
     private float _radius = 0.5f;
     private Vector3 _center;
@@ -93,17 +94,19 @@ public sealed class CharacterController : Collider
     public CollisionFlags Move(Vector3 motion)
     {
         var start = Transform.Position;
-        var position = Depenetrate(start + PlatformMotion());
-        var flags = CollisionFlags.None;
-        float up = motion.Y;
+        var from = Depenetrate(start + PlatformMotion());
         var horizontal = new Vector3(motion.X, 0f, motion.Z);
-        bool stepping = horizontal.LengthSquared() > 1e-10f && up <= 0f;
-
-        float raise = MathF.Max(0f, up) + (stepping ? StepOffset : 0f);
-        float raised = raise > 0f ? MoveUp(ref position, raise, ref flags) : 0f;
-        if (horizontal.LengthSquared() > 1e-10f) MoveSideways(ref position, horizontal, ref flags);
-        float stepBack = stepping ? raised : 0f;
-        MoveDown(ref position, MathF.Max(0f, -up) + stepBack, ref flags);
+        bool stepping = horizontal.LengthSquared() > 1e-10f && motion.Y <= 0f;
+        var position = Attempt(from, motion, stepping, start.Y, out var flags);
+        // A step that does not end on walkable ground is no step: walk into the obstacle instead.
+        if (stepping && (flags & CollisionFlags.Below) == 0) position = Attempt(from, motion, false, start.Y, out flags);
+        // Only the move that was kept pushes bodies and reports its hits.
+        foreach (var (hit, direction, length, pushSpeed) in _hits)
+        {
+            if (pushSpeed > 0f) Push(hit, direction, pushSpeed);
+            ColliderHit?.Invoke(new ControllerColliderHit(this, hit.Collider, hit.Point, hit.Normal, direction, length));
+        }
+        _hits.Clear();
 
         Transform.Position = position;
         float dt = Time.DeltaTime;
@@ -111,6 +114,21 @@ public sealed class CharacterController : Collider
         CollisionFlags = flags;
         IsGrounded = (flags & CollisionFlags.Below) != 0;
         return flags;
+    }
+
+    /// <summary>Up by the step height (and any upward motion), across with sliding, then back down.</summary>
+    private Vector3 Attempt(Vector3 position, Vector3 motion, bool stepping, float feetBefore, out CollisionFlags flags)
+    {
+        flags = CollisionFlags.None;
+        _hits.Clear();
+        float up = motion.Y;
+        var horizontal = new Vector3(motion.X, 0f, motion.Z);
+        float raise = MathF.Max(0f, up) + (stepping ? StepOffset : 0f);
+        float raised = raise > 0f ? MoveUp(ref position, raise, ref flags) : 0f;
+        if (horizontal.LengthSquared() > 1e-10f) MoveSideways(ref position, horizontal, ref flags);
+        float stepBack = stepping ? raised : 0f;
+        MoveDown(ref position, MathF.Max(0f, -up) + stepBack, feetBefore, ref flags);
+        return position;
     }
 
     /// <summary>
@@ -142,7 +160,7 @@ public sealed class CharacterController : Collider
         float travel = MathF.Max(0f, hit.Distance - SkinWidth);
         position += Vector3.UnitY * travel;
         flags |= CollisionFlags.Above;
-        Report(hit, Vector3.UnitY, distance);
+        _hits.Add((hit, Vector3.UnitY, distance, 0f));
         return travel;
     }
 
@@ -161,8 +179,7 @@ public sealed class CharacterController : Collider
             }
             float travel = MathF.Max(0f, hit.Distance - SkinWidth);
             position += direction * travel;
-            Report(hit, direction, distance);
-            Push(hit, direction, speed);
+            _hits.Add((hit, direction, distance, speed));
 
             var surface = SurfaceNormal(hit, direction);
             var plane = IsWalkable(surface) ? surface : Flatten(hit.Normal);
@@ -172,7 +189,7 @@ public sealed class CharacterController : Collider
         }
     }
 
-    private void MoveDown(ref Vector3 position, float distance, ref CollisionFlags flags)
+    private void MoveDown(ref Vector3 position, float distance, float feetBefore, ref CollisionFlags flags)
     {
         _ground = null;
         var remaining = -Vector3.UnitY * distance;
@@ -187,8 +204,8 @@ public sealed class CharacterController : Collider
             }
             float travel = MathF.Max(0f, hit.Distance - SkinWidth);
             position += direction * travel;
-            Report(hit, direction, length);
-            if (IsWalkable(hit.Normal))
+            _hits.Add((hit, direction, length, 0f));
+            if (IsWalkable(hit.Normal) || IsStepEdge(hit, feetBefore))
             {
                 flags |= CollisionFlags.Below;
                 StandOn(hit);
@@ -224,12 +241,23 @@ public sealed class CharacterController : Collider
             : hit.Normal;
     }
 
+    /// <summary>
+    /// Landing on the rim of a ledge low enough to step onto: the cast normal leans off the rim, but
+    /// the face on top is walkable, so the controller stands there and rolls onto it as it walks on.
+    /// </summary>
+    private bool IsStepEdge(RaycastHit hit, float feetBefore)
+    {
+        float rise = hit.Point.Y - (feetBefore + WorldCenter(Vector3.Zero).Y - _height * 0.5f);
+        if (rise > StepOffset + SkinWidth) return false;
+        var origin = hit.Point + Vector3.UnitY * 0.05f - Flatten(hit.Normal) * 0.02f;
+        var filter = Filter with { IncludeStartingInside = false };
+        return Runtime.Physics.Queries.Raycast(new Ray(origin, -Vector3.UnitY), out var top, 0.1f, filter)
+               && top.Collider == hit.Collider && IsWalkable(top.Normal);
+    }
+
     private bool IsWalkable(Vector3 normal) => Vector3.Dot(normal, Vector3.UnitY) >= MathF.Cos(SlopeLimit * Angles.Deg2Rad) - 1e-4f;
 
     private static Vector3 Flatten(Vector3 v) => MathUtil.NormalizeSafe(new Vector3(v.X, 0f, v.Z));
-
-    private void Report(RaycastHit hit, Vector3 direction, float length) =>
-        ColliderHit?.Invoke(new ControllerColliderHit(this, hit.Collider, hit.Point, hit.Normal, direction, length));
 
     /// <summary>Gives a dynamic body the walking speed along the push, scaled down for bodies heavier than <see cref="PushPower"/>.</summary>
     private void Push(RaycastHit hit, Vector3 direction, float speed)

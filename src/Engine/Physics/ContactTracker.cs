@@ -54,6 +54,8 @@ internal sealed class ContactTracker
         foreach (var pair in _dispatching)
         {
             var hook = pair.Ended ? PhysicsHookMask.ContactExit : pair.IsNew ? PhysicsHookMask.ContactEnter : PhysicsHookMask.ContactStay;
+            // A pair that has fallen asleep stays in touch without news until something wakes it.
+            if (hook == PhysicsHookMask.ContactStay && pair.IsAsleep) continue;
             var firstReceiver = PhysicsHooks.Receiver(pair.First);
             var secondReceiver = PhysicsHooks.Receiver(pair.Second);
             bool firstListens = (PhysicsHooks.Listening(firstReceiver) & hook) != 0;
@@ -183,6 +185,8 @@ internal sealed class ContactTracker
         public Vector3 FirstMinusSecondVelocity { get; init; }
         public Contact ForFirst { get; } = new(first, second);
         public Contact ForSecond { get; } = new(second, first);
+
+        public bool IsAsleep => Arbiters.Count > 0 && !Arbiters[0].Body1.IsActive && !Arbiters[0].Body2.IsActive;
 
         public void Retire(Arbiter arbiter) => RetiredImpulse += Read(arbiter, RetiredPoints);
 

@@ -69,7 +69,7 @@ public sealed class HingeJoint : Joint
     private protected override void Create(World world, JBody connected, JBody own, Vector3 worldAnchor)
     {
         var worldAxis = Vector3.Normalize(Transform.TransformDirection(_axis));
-        _hinge = new JHinge(world, connected, own, worldAnchor.ToJitter(), worldAxis.ToJitter(), CurrentLimit(), JointDrive.Motor);
+        _hinge = new JHinge(world, connected, own, worldAnchor.ToJitter(), worldAxis.ToJitter(), CurrentLimit(), Jitter2.Dynamics.Constraints.JointDrive.Motor);
         foreach (var constraint in _hinge.Constraints) Add(constraint);
         ApplyMotor();
     }

@@ -24,6 +24,7 @@ public abstract class Joint : Behaviour
     private RigidBody? _connectedBody;
     private Vector3 _connectedAnchor;
     private bool _connectedAnchorSet;
+    private bool _created;
 
     public RigidBody? ConnectedBody
     {
@@ -43,7 +44,7 @@ public abstract class Joint : Behaviour
         {
             _connectedAnchor = value;
             _connectedAnchorSet = true;
-            if (_constraints.Count > 0) MoveConnectedAnchor(ConnectedAnchorWorld);
+            if (_created) MoveConnectedAnchor(ConnectedAnchorWorld);
         }
     }
 
@@ -87,6 +88,7 @@ public abstract class Joint : Behaviour
         foreach (var constraint in _constraints)
             if (constraint.IsValid) constraint.Body1.World.Remove(constraint);
         _constraints.Clear();
+        _created = false;
     }
 
     protected internal override void OnEnable() => Runtime.Physics.Register(this);
@@ -105,10 +107,12 @@ public abstract class Joint : Behaviour
             if (constraint.IsValid) continue;
             // A body left the world and took the constraints with it.
             _constraints.Clear();
+            _created = false;
             break;
         }
-        if (_constraints.Count == 0)
+        if (!_created)
         {
+            _created = true;
             var worldAnchor = Transform.TransformPoint(Anchor);
             if (AutoConfigureConnectedAnchor || !_connectedAnchorSet)
             {

@@ -24,6 +24,9 @@ public sealed class MeshCollider : Collider
         ShapeChanged();
     }
 
+    /// <summary>Takes a render mesh's current vertices and triangles (read once; call again after editing the mesh).</summary>
+    public void SetMesh(Engine.Rendering.Mesh mesh) => SetMesh(mesh.Vertices, mesh.Triangles);
+
     internal override bool IsSolid => false;
 
     internal override void BuildShapes(ShapeBuilder builder)

@@ -16,7 +16,8 @@ namespace Engine.Physics;
 public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 {
     private readonly Runtime _runtime;
-    private readonly World _world = new();
+    private World? _world;
+    private Vector3 _gravity = new(0f, -9.81f, 0f);
     private readonly List<BodyBinding> _bindings = [];
     private readonly List<BodyBinding> _rebuildQueue = [];
     private readonly List<Collider> _pending = [];
@@ -33,8 +34,6 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     {
         _runtime = runtime;
         _contacts = new ContactTracker(this);
-        _world.BroadPhaseFilter = new LayerPairFilter(Layers, _triggers);
-        _world.Gravity = new Vector3(0f, -9.81f, 0f).ToJitter();
         Queries = new PhysicsQueries(this);
         _sweeps = new ContinuousSweeps(this);
     }
@@ -43,15 +42,19 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
     public Vector3 Gravity
     {
-        get => _world.Gravity.ToNumerics();
-        set => _world.Gravity = value.ToJitter();
+        get => _gravity;
+        set
+        {
+            _gravity = value;
+            if (_world is not null) _world.Gravity = value.ToJitter();
+        }
     }
 
     /// <summary>Solver iterations per step; more keeps stacks and joints stiffer.</summary>
     public int SolverIterations
     {
-        get => _world.SolverIterations.solver;
-        set => _world.SolverIterations = (value, _world.SolverIterations.relaxation);
+        get => Jitter.SolverIterations.solver;
+        set => Jitter.SolverIterations = (value, Jitter.SolverIterations.relaxation);
     }
 
     /// <summary>Ray, sweep and overlap queries against every collider.</summary>
@@ -63,12 +66,14 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     /// <summary>Pairs of colliders touching now.</summary>
     public int ContactPairCount => _contacts.PairCount;
 
-    internal World Jitter => _world;
+    /// <summary>The Jitter2 world, made on first use: it holds native memory, and most runtimes in tests never need it.</summary>
+    internal World Jitter => _world ??= CreateWorld();
 
     internal Runtime Runtime => _runtime;
 
     public void FixedStep(float fixedDelta)
     {
+        if (_world is null && _pending.Count == 0) return;
         Prepare();
         foreach (var binding in _bindings)
         {
@@ -78,7 +83,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         foreach (var joint in _joints) joint.BeforeStep(fixedDelta);
         _sweeps.Begin(_bindings);
 
-        _world.Step(fixedDelta, multiThread: false);
+        Jitter.Step(fixedDelta, multiThread: false);
 
         _sweeps.End();
         for (int i = _joints.Count - 1; i >= 0; i--) _joints[i].AfterStep(fixedDelta);
@@ -94,7 +99,15 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         foreach (var binding in _bindings) binding.SyncFromScene(_builder);
     }
 
-    public void Dispose() => _world.Dispose();
+    public void Dispose()
+    {
+        _world?.Dispose();
+        _world = null;
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Jitter2 keeps its bodies in native memory; give it back even when nobody disposed the runtime.</summary>
+    ~PhysicsWorld() => _world?.Dispose();
 
     // Query shortcuts, the calls game code makes most.
 
@@ -240,11 +253,17 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
     private JBody CreateBody()
     {
-        var body = _world.CreateRigidBody();
+        var body = Jitter.CreateRigidBody();
         body.BeginCollide += _contacts.OnBegin;
         body.EndCollide += _contacts.OnEnd;
         return body;
     }
+
+    private World CreateWorld() => new()
+    {
+        BroadPhaseFilter = new LayerPairFilter(Layers, _triggers),
+        Gravity = _gravity.ToJitter(),
+    };
 
     private void Add(BodyBinding binding)
     {
@@ -262,6 +281,6 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         binding.Index = -1;
         foreach (var collider in binding.Colliders)
             foreach (var shape in collider.Shapes) ForgetShape(shape);
-        _world.Remove(binding.Body);
+        Jitter.Remove(binding.Body);
     }
 }

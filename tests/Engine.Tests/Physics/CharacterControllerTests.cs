@@ -92,6 +92,8 @@ public sealed class CharacterControllerTests
         scene.StaticBox("Step", new Vector3(3f, stepHeight / 2f, 0f), new Vector3(2f, stepHeight, 6f));
         var walker = Character(scene, new Vector3(0f, 0.05f, 0f));
         walker.Controller.StepOffset = 0.3f;
+        int stepHits = 0;
+        walker.Controller.ColliderHit += hit => stepHits += hit.Collider.Name == "Step" ? 1 : 0;
         walker.Walk = new Vector3(2f, 0f, 0f);
 
         scene.Run(1.8f);
@@ -103,10 +105,11 @@ public sealed class CharacterControllerTests
         }
         else
         {
-            Assert.InRange(walker.Transform.Position.X, 1.4f, 1.55f);
+            // Held back by the rim: the rounded bottom rests against the edge at x = 2.
+            Assert.InRange(walker.Transform.Position.X, 1.4f, 1.65f);
             Assert.InRange(Feet(walker), 0f, 0.05f);
-            Assert.True((walker.Controller.CollisionFlags & CollisionFlags.Sides) != 0);
         }
+        Assert.True(stepHits > 0);
         Assert.True(walker.Grounded);
     }
 
@@ -124,7 +127,8 @@ public sealed class CharacterControllerTests
         scene.Run(2f);
 
         var position = walker.Transform.Position;
-        Assert.InRange(position.X, 2f, 2.5f - 0.001f + 0.02f);
+        // The wall face is at x = 2.5; the 0.5 m capsule stops a skin width short of it.
+        Assert.InRange(position.X, 1.95f, 2f);
         Assert.True(position.Z > 5f, $"slid only to z = {position.Z}");
         Assert.NotEmpty(hits);
     }

@@ -82,6 +82,58 @@ public sealed class JointTests
         Assert.False(weakJoint.IsAlive);
     }
 
+    [Fact]
+    public void A_configurable_joint_drive_drags_a_body_to_a_moving_world_anchor()
+    {
+        var scene = new PhysicsScene();
+        scene.Ground();
+        var crate = scene.Crate(new Vector3(0f, 0.5f, 0f), Vector3.One, mass: 5f);
+        var grip = crate.SceneObject.AddComponent<ConfigurableJoint>(j =>
+        {
+            j.AutoConfigureConnectedAnchor = false;
+            j.ConnectedAnchor = new Vector3(0f, 2f, 3f);
+            j.LinearDrive = new JointDrive(PositionSpring: 4000f, PositionDamper: 300f);
+            j.AngularDrive = new JointDrive(PositionSpring: 500f, PositionDamper: 50f);
+        });
+        scene.Run(2f);
+        Assert.InRange(Vector3.Distance(crate.Transform.Position, new Vector3(0f, 2f, 3f)), 0f, 0.1f);
+
+        for (int i = 0; i < 60; i++)
+        {
+            grip.ConnectedAnchor += new Vector3(2f, 0f, 0f) * PhysicsScene.Step;
+            scene.Run(PhysicsScene.Step);
+        }
+        scene.Run(0.5f);
+
+        Assert.InRange(Vector3.Distance(crate.Transform.Position, new Vector3(2f, 2f, 3f)), 0f, 0.1f);
+        Assert.InRange(Engine.Math.Angles.Angle(crate.Transform.Rotation, Quaternion.Identity), 0f, 5f);
+    }
+
+    [Fact]
+    public void A_configurable_joint_with_locked_linear_axes_holds_a_pendulum_at_its_anchor()
+    {
+        var scene = new PhysicsScene();
+        var bob = scene.Crate(new Vector3(2f, 5f, 0f), new Vector3(0.3f, 0.3f, 0.3f), name: "Bob");
+        bob.SceneObject.AddComponent<ConfigurableJoint>(j =>
+        {
+            j.Anchor = new Vector3(-2f, 0f, 0f);
+            j.XMotion = JointMotion.Locked;
+            j.YMotion = JointMotion.Locked;
+            j.ZMotion = JointMotion.Locked;
+        });
+        float lowest = 5f, longest = 0f;
+
+        for (int i = 0; i < 120; i++)
+        {
+            scene.Run(PhysicsScene.Step);
+            lowest = MathF.Min(lowest, bob.Transform.Position.Y);
+            longest = MathF.Max(longest, Vector3.Distance(bob.Transform.Position, new Vector3(0f, 5f, 0f)));
+        }
+
+        Assert.InRange(lowest, 2.9f, 3.1f);
+        Assert.InRange(longest, 1.95f, 2.05f);
+    }
+
     private sealed class BreakListener : Behaviour, IJointBreakHandler
     {
         public List<float> Breaks { get; } = [];
