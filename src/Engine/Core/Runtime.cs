@@ -1,5 +1,11 @@
 using System.Numerics;
+using Engine.Audio;
 using Engine.Injection;
+using Engine.Input;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Tweening;
+using Engine.UI;
 
 namespace Engine.Core;
 
@@ -21,39 +27,39 @@ public sealed class Runtime
         Injector = new Injector();
         Routines = new RoutineScheduler(Time);
         Scenes = new SceneManager(this);
-        Physics = new Engine.Physics.PhysicsWorld(this);
+        Physics = new PhysicsWorld(this);
         AddFixedStepSystem(Physics);
-        Audio = new Engine.Audio.AudioMixer();
+        Audio = new AudioMixer();
         AddFrameSystem(Audio);
-        Input = new Engine.Input.InputState(Time);
-        UI = new Engine.UI.EventSystem(this);
-        Tweens = new Engine.Tweening.TweenSystem(this);
+        Input = new InputState(Time);
+        UI = new EventSystem(this);
+        Tweens = new TweenSystem(this);
         AddFrameSystem(Input);
         AddFrameSystem(UI);
         AddFrameSystem(Tweens);
     }
 
     /// <summary>Running tweens of positions, rotations, scales, colours and values.</summary>
-    public Engine.Tweening.TweenSystem Tweens { get; }
+    public TweenSystem Tweens { get; }
 
     /// <summary>Canvases, pointer routing and the UI draw list.</summary>
-    public Engine.UI.EventSystem UI { get; }
+    public EventSystem UI { get; }
 
     /// <summary>Keys, mouse and touches of the current frame; the host feeds it before each step.</summary>
-    public Engine.Input.InputState Input { get; }
+    public InputState Input { get; }
 
     /// <summary>Mixes every playing sound; the host feeds its output to the sound device.</summary>
-    public Engine.Audio.AudioMixer Audio { get; }
+    public AudioMixer Audio { get; }
 
     /// <summary>Rigid bodies, colliders, joints and queries, stepped with the fixed step.</summary>
-    public Engine.Physics.PhysicsWorld Physics { get; }
+    public PhysicsWorld Physics { get; }
 
     public GameTime Time { get; }
 
     public Screen Screen { get; } = new();
 
     /// <summary>Sky, ambient light, fog and the sun, and every renderer, camera and light that is enabled.</summary>
-    public Engine.Rendering.RenderWorld Rendering { get; } = new();
+    public RenderWorld Rendering { get; } = new();
 
     public SceneManager Scenes { get; }
 

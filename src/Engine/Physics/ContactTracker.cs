@@ -53,6 +53,7 @@ internal sealed class ContactTracker
         _dispatching.AddRange(_pairs.Values);
         foreach (var pair in _dispatching)
         {
+            DropStaleArbiters(pair);
             var hook = pair.Ended ? PhysicsHookMask.ContactExit : pair.IsNew ? PhysicsHookMask.ContactEnter : PhysicsHookMask.ContactStay;
             // A pair that has fallen asleep stays in touch without news until something wakes it.
             if (hook == PhysicsHookMask.ContactStay && pair.IsAsleep) continue;
@@ -75,6 +76,22 @@ internal sealed class ContactTracker
             pair.IsNew = false;
             pair.ClearRetired();
             if (pair.Ended) _pairs.Remove((pair.First, pair.Second));
+        }
+    }
+
+    /// <summary>
+    /// Jitter2 recycles the arbiters of a body that left the world without an end event; such an
+    /// arbiter has lost its bodies, and its pair has ended as far as we can tell.
+    /// </summary>
+    private void DropStaleArbiters(ContactPair pair)
+    {
+        for (int i = pair.Arbiters.Count - 1; i >= 0; i--)
+        {
+            var arbiter = pair.Arbiters[i];
+            if (arbiter.Body1 is not null && arbiter.Body2 is not null) continue;
+            pair.Arbiters.RemoveAt(i);
+            _arbiters.Remove(arbiter);
+            if (pair.Arbiters.Count == 0) pair.Ended = true;
         }
     }
 
