@@ -27,6 +27,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuTextureCache _textures;
     private readonly ShadowMap? _shadowMap = ShadowMap.TryCreate();
     private readonly LightSet _lights = new();
+    private readonly EffectsRenderer _effects;
     private readonly List<Camera> _cameras = [];
     private readonly List<TransparentDraw> _transparent = [];
     private Raylib_cs.Material _litMaterial;
@@ -36,6 +37,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(GpuTextureCache textures)
     {
         _textures = textures;
+        _effects = new EffectsRenderer(textures, _meshes);
         _litUniforms = new LitUniforms(_lit);
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = _lit.Shader;
@@ -92,6 +94,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _lights.Collect(world, camera.Transform.Position);
         BeginMatrices(view, projection);
         DrawVisible(world, camera);
+        _effects.Draw(world, camera, new Vector2(width, height), _frame);
         EndMatrices();
         Rlgl.DisableScissorTest();
     }
@@ -244,6 +247,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _effects.Dispose();
         _meshes.Dispose();
         _shadowMap?.Dispose();
         _lit.Dispose();

@@ -9,6 +9,9 @@ public sealed class RenderWorld
     private readonly RegisteredSet<MeshRenderer> _renderers = new();
     private readonly RegisteredSet<Camera> _cameras = new();
     private readonly RegisteredSet<Light> _lights = new();
+    private readonly RegisteredSet<Effects.ParticleEmitter> _particleEmitters = new();
+    private readonly RegisteredSet<Effects.RibbonRenderer> _ribbons = new();
+    private readonly RegisteredSet<Effects.Outline> _outlines = new();
 
     public RenderSettings Settings { get; set; } = new();
 
@@ -20,6 +23,16 @@ public sealed class RenderWorld
 
     public int LightCount => _lights.Count;
     public Light GetLight(int index) => _lights[index];
+
+    public int ParticleEmitterCount => _particleEmitters.Count;
+    public Effects.ParticleEmitter GetParticleEmitter(int index) => _particleEmitters[index];
+
+    /// <summary>Enabled line and trail renderers.</summary>
+    public int RibbonCount => _ribbons.Count;
+    public Effects.RibbonRenderer GetRibbon(int index) => _ribbons[index];
+
+    public int OutlineCount => _outlines.Count;
+    public Effects.Outline GetOutline(int index) => _outlines[index];
 
     /// <summary>The settings' sun if it is enabled, else the brightest enabled directional light.</summary>
     public Light? Sun
@@ -43,4 +56,10 @@ public sealed class RenderWorld
     internal void Unregister(Camera camera) => _cameras.Remove(camera);
     internal void Register(Light light) => _lights.Add(light);
     internal void Unregister(Light light) => _lights.Remove(light);
+    internal void Register(Effects.ParticleEmitter emitter) => _particleEmitters.Add(emitter);
+    internal void Unregister(Effects.ParticleEmitter emitter) => _particleEmitters.Remove(emitter);
+    internal void Register(Effects.RibbonRenderer ribbon) => _ribbons.Add(ribbon);
+    internal void Unregister(Effects.RibbonRenderer ribbon) => _ribbons.Remove(ribbon);
+    internal void Register(Effects.Outline outline) => _outlines.Add(outline);
+    internal void Unregister(Effects.Outline outline) => _outlines.Remove(outline);
 }

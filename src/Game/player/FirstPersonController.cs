@@ -18,8 +18,6 @@ public sealed class FirstPersonController : Behaviour
 
     public void Construct(PlayerCharacterInput playerCharacterInput) => _playerCharacterInput = playerCharacterInput;
 
-    internal bool IsAiming => _isAiming;
-
     protected override void OnCreate()
     {
         if (_playerCharacterInput is null) return;

@@ -10,7 +10,7 @@ public interface ICharacter
     Transform GetTransform();
 
     /// <summary>Whole hit points dealt by <paramref name="character"/>.</summary>
-    void TakeDamage(ICharacter character, int damage);
+    void TakeDamage(ICharacter? character, int damage);
 
     bool IsPlayer();
 

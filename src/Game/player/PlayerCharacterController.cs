@@ -3,6 +3,7 @@ using System.Numerics;
 using _Client.Scripts.UI;
 using Engine.Core;
 using Engine.Input;
+using Engine.Rendering;
 using Engine.Tweening;
 using Quenlo.Vardek;
 
@@ -21,12 +22,18 @@ public sealed class PlayerCharacterController : Behaviour
     private const float DamageFlashHold = 0.5f;
     private const float DamageFlashFade = 0.5f;
 
+    /// <summary>How far above the player the free spawn camera starts.</summary>
+    private const float SpawnCameraLift = 5f;
+
     internal ThirdPersonController? _thirdPersonController;
     internal SceneObject? _tpsCamera;
     internal CharacterBehaviour? _tpsCharacter;
     internal FirstPersonController? _firstPersonController;
     internal CameraLook? _fpsCamera;
     internal CharacterBehaviour? _fpsCharacter;
+    internal SpawnModeController? _spawnModeController;
+    internal Camera? _fpsRaycastCamera;
+    internal Camera? _tpsRaycastCamera;
     internal SceneObject? _flyFx;
 
     /// <summary>Raised on every switch between first and third person.</summary>
@@ -57,12 +64,11 @@ public sealed class PlayerCharacterController : Behaviour
     /// <summary>Hit points left.</summary>
     public int Hp => _hp;
 
-    internal bool IsFlying => _flyTime?.IsFlying ?? false;
-
     protected override void OnCreate()
     {
         _flyTime = new FlyTimeBudget(_startFlyTime, fill => _uiMediator?.SetJumpButtonBarFill(fill));
         _uiMediator?.SwitchCameraButton.OnClick.AddListener(SwitchCharacterMode);
+        _uiMediator?.SpawnModeSwitchButton.OnClick.AddListener(SwitchSpawnMode);
         if (_playerCharacterInput is not null)
         {
             _playerCharacterInput.onJumpButtonDownEvent += OnJumpButtonDownHandler;
@@ -129,6 +135,24 @@ public sealed class PlayerCharacterController : Behaviour
         _fpsCharacter?.SetWeapon(index);
     }
 
+    /// <summary>Hands a quick slot's template to spawn mode as its preview; with none the preview goes and spawn mode is left.</summary>
+    public void SetSpawnableItem(Template? spawnableItem)
+    {
+        _spawnModeController?.DestroyItem();
+        var ui = _uiMediator;
+        bool chosen = spawnableItem is not null;
+        if (chosen)
+        {
+            _spawnModeController?.SetSpawnableItem(spawnableItem);
+            SetSpawnModeCamera();
+            ui?.EnableGravityGunUI(false);
+        }
+        ui?.SpawnButton.SceneObject.SetActive(chosen);
+        ui?.FireTouchField.SceneObject.SetActive(!chosen);
+        ui?.SpawnModeSwitchButton.SceneObject.SetActive(chosen);
+        if (!chosen && _spawnModeController is { IsControlModeEnabled: true }) SwitchSpawnMode();
+    }
+
     public void AddFlyTime(float value) => _flyTime?.Add(value);
 
     public void TakeDamage(int damage)
@@ -168,7 +192,28 @@ public sealed class PlayerCharacterController : Behaviour
 
         EnableFps(_isFps);
         EnableTps(!_isFps);
+        SetSpawnModeCamera();
     }
+
+    /// <summary>Toggles spawn mode's free camera; it always runs over the third-person body and always ends in third person.</summary>
+    private void SwitchSpawnMode()
+    {
+        if (_spawnModeController is null) return;
+        _spawnModeController.SwitchControlMode();
+        bool on = _spawnModeController.IsControlModeEnabled;
+        if (on) _spawnModeController.Transform.Position = GetCharacterPosition() + Vector3.UnitY * SpawnCameraLift;
+        EnableTps(true);
+        EnableFps(false);
+        // In spawn mode the free camera replaces the body's.
+        _tpsCamera?.SetActive(!on);
+        if (!on) SetSpawnModeCamera();
+        _uiMediator?.EnableSpawnUI(on);
+        _uiMediator?.EnableWeaponUI(!on);
+        _uiMediator?.SwitchCameraButton.SceneObject.SetActive(!on);
+        if (!on && _thirdPersonController is { IsCharacterAiming: true }) _thirdPersonController.SwitchAim();
+    }
+
+    private void SetSpawnModeCamera() => _spawnModeController?.SetRaycastCamera(_isFps ? _fpsRaycastCamera : _tpsRaycastCamera);
 
     private void OnJumpButtonDownHandler()
     {

@@ -15,8 +15,8 @@ public sealed class PlayerCharacterInput : Behaviour
     /// <summary>Look speed of development mode, where only the mouse's direction counts.</summary>
     public const float DevelopmentCameraSense = 50000f;
 
-    /// <summary>Look sensitivity on touch screens.</summary>
-    internal float _cameraSense = 1200f;
+    /// <summary>Look sensitivity on touch screens: a drag across half of a full-HD screen turns about half round.</summary>
+    internal float _cameraSense = 700f;
 
     public event Action<Vector2>? onCameraTouchFieldMovedEvent;
     public event Action<Vector2>? onFireTouchFieldMovedEvent;
@@ -32,6 +32,7 @@ public sealed class PlayerCharacterInput : Behaviour
     private UIMediator? _uiMediator;
     private Vector2 _movementDirection;
     private bool _isDevelopmentMode;
+    private SpawnModeController? _spawnModeController;
 
     public void Construct(UIMediator uiMediator) => _uiMediator = uiMediator;
 
@@ -58,6 +59,9 @@ public sealed class PlayerCharacterInput : Behaviour
         Runtime.Input.CursorVisible = false;
         Runtime.Input.CursorLocked = true;
     }
+
+    // Looked up once every object of the level exists; the left button places previews instead of firing.
+    protected override void OnStart() => _spawnModeController = SceneObject.Scene.Find<SpawnModeController>(includeInactive: true);
 
     protected override void OnUpdate()
     {
@@ -90,8 +94,9 @@ public sealed class PlayerCharacterInput : Behaviour
 
         if (!input.CursorLocked) return;
 
-        if (input.GetMouseButtonDown(MouseButton.Left)) onFireButtonDownEvent?.Invoke();
-        if (input.GetMouseButtonUp(MouseButton.Left)) onFireButtonUpEvent?.Invoke();
+        bool building = _spawnModeController?.IsBuilding ?? false;
+        if (input.GetMouseButtonDown(MouseButton.Left) && !building) onFireButtonDownEvent?.Invoke();
+        if (input.GetMouseButtonUp(MouseButton.Left) && !building) onFireButtonUpEvent?.Invoke();
         if (input.GetMouseButtonDown(MouseButton.Right)) onScopeButtonDownEvent?.Invoke();
 
         var look = InputRules.MouseLook(input.GetAxis("Mouse X"), input.GetAxis("Mouse Y"), _cameraSense, Time.DeltaTime);

@@ -48,8 +48,6 @@ public sealed class ThirdPersonController : CharacterBehaviour
 
     public bool IsCharacterAiming => _isAiming;
 
-    internal bool IsShooting => _isShooting;
-
     protected override void OnCreate()
     {
         _inventoryBehaviour?.Init(_startWeaponIndex);

@@ -11,6 +11,7 @@ public static class SandboxGame
     public static void Install(Runtime runtime)
     {
         GameLayers.NameLayers(runtime.Physics.Layers);
+        Quenlo.Vardek.ServiceBootstrap.Run(runtime);
         var scenes = runtime.Scenes;
         scenes.Register(SceneNames.Boot, 0, BootScene.Build);
         scenes.Register(SceneNames.Lobby, 1, LobbyScene.Build);

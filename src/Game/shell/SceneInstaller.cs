@@ -8,11 +8,19 @@ namespace _Client.Scripts;
 public sealed class SceneInstaller : Installer
 {
     internal UIMediator _uiMediator = null!;
+    internal PlayerCharacterInput _playerCharacterInput = null!;
+    internal PlayerCharacterController _playerCharacterController = null!;
 
     public override void InstallBindings(IServiceCollection services)
     {
         BindUIMediator(services);
+        BindPlayerCharacterInput(services);
+        BindPlayerCharacterController(services);
     }
 
     private void BindUIMediator(IServiceCollection services) => BindInstance(services, _uiMediator);
+
+    private void BindPlayerCharacterInput(IServiceCollection services) => BindInstance(services, _playerCharacterInput);
+
+    private void BindPlayerCharacterController(IServiceCollection services) => BindInstance(services, _playerCharacterController);
 }

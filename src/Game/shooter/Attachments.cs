@@ -12,6 +12,12 @@ public abstract class WeaponAttachmentManagerBehaviour : Behaviour
     public abstract ScopeBehaviour? GetEquippedScopeDefault();
 
     public abstract MagazineBehaviour? GetEquippedMagazine();
+
+    public abstract MuzzleBehaviour? GetEquippedMuzzle();
+
+    public abstract LaserBehaviour? GetEquippedLaser();
+
+    public abstract GripBehaviour? GetEquippedGrip();
 }
 
 /// <summary>A sight: aiming sensitivity, spread and field-of-view factors.</summary>

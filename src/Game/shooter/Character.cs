@@ -107,12 +107,12 @@ public sealed class Character : CharacterBehaviour
         (IsCrouching() ? CharacterActions.Crouching : 0) |
         (holdingButtonFire ? CharacterActions.HoldingFire : 0);
 
-    private WeaponFacts Weapon => WeaponFacts.Of(equippedWeapon.Exists() ? equippedWeapon : null);
+    private WeaponFacts WeaponInHand => WeaponFacts.Of(equippedWeapon.Exists() ? equippedWeapon : null);
 
-    private bool CanAim() => CharacterPermissions.CanAim(Actions, Weapon);
-    private bool CanRun() => CharacterPermissions.CanRun(Actions, Weapon, axisMovement);
+    private bool CanAim() => CharacterPermissions.CanAim(Actions, WeaponInHand);
+    private bool CanRun() => CharacterPermissions.CanRun(Actions, WeaponInHand, axisMovement);
     private bool CanPlayAnimationFire() => CharacterPermissions.CanPlayAnimationFire(Actions);
-    private bool CanPlayAnimationReload() => CharacterPermissions.CanPlayAnimationReload(Actions, Weapon);
+    private bool CanPlayAnimationReload() => CharacterPermissions.CanPlayAnimationReload(Actions, WeaponInHand);
     private bool CanPlayAnimationGrenadeThrow() => CharacterPermissions.CanPlayAnimationGrenadeThrow(Actions, grenadeCount, grenadesUnlimited);
     private bool CanPlayAnimationMelee() => CharacterPermissions.CanPlayAnimationMelee(Actions);
     private bool CanPlayAnimationInspect() => CharacterPermissions.CanPlayAnimationInspect(Actions);

@@ -18,7 +18,7 @@ public abstract class CharacterBehaviour : Behaviour, ICharacter
 
     public Transform GetTransform() => Transform;
 
-    public void TakeDamage(ICharacter character, int damage) => _playerCharacterController?.TakeDamage(damage);
+    public void TakeDamage(ICharacter? character, int damage) => _playerCharacterController?.TakeDamage(damage);
 
     public bool IsPlayer() => true;
 

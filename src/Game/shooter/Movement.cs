@@ -60,17 +60,13 @@ public sealed class Movement : MovementBehaviour
     private bool _isFlying;
     private float _jumpingTime;
 
-    internal bool IsFlying => _isFlying;
-
-    protected override void OnCreate() => FindController();
+    // Found on creation already, so a jump asked for before the first frame is not lost.
+    protected override void OnCreate() => controller = GetComponent<CharacterController>();
 
     protected override void OnStart()
     {
-        FindController();
         if (controller is not null) standingHeight = controller.Height;
     }
-
-    private void FindController() => controller ??= GetComponent<CharacterController>();
 
     protected override void OnUpdate()
     {

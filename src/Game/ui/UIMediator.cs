@@ -1,3 +1,4 @@
+using _Client.Scripts.UI.Inventory;
 using Engine.Core;
 using Engine.Input;
 using Engine.UI;
@@ -38,6 +39,7 @@ public sealed class UIMediator : Behaviour
     internal SceneObject _scaleGunUI = null!;
     internal Label _hpText = null!;
     internal Image _damageScreen = null!;
+    internal QuickSlotsController _quickSlotsController = null!;
     internal Button _saveButton = null!;
     internal Button _pauseButton = null!;
     internal PauseScreen _pauseScreen = null!;
@@ -58,6 +60,7 @@ public sealed class UIMediator : Behaviour
     public Button ScaleGunSizeUpButton => _scaleGunSizeUpButton;
     public Button ScaleGunSizeDownButton => _scaleGunSizeDownButton;
     public Image DamageScreen => _damageScreen;
+    public QuickSlotsController QuickSlotsController => _quickSlotsController;
 
     protected override void OnCreate() => _pauseButton.OnClick.AddListener(OpenPauseScreen);
 

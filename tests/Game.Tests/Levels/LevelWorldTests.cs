@@ -11,7 +11,7 @@ public sealed class LevelWorldTests
     [Theory]
     [InlineData("Playground")]
     [InlineData("Canyon")]
-    public void A_level_has_ground_a_sun_an_overview_camera_and_its_pieces(string level)
+    public void A_level_has_ground_a_sun_the_player_in_third_person_and_its_pieces(string level)
     {
         _run.Load(level);
 
@@ -21,8 +21,9 @@ public sealed class LevelWorldTests
         Assert.Same(sun, _run.Runtime.Rendering.Settings.Sun);
         Assert.True(_run.Runtime.Rendering.Settings.FogEnabled);
         var camera = Camera.Main(_run.Runtime)!;
-        Assert.Equal("Main Camera", camera.Name);
-        Assert.True(Vector3.Dot(camera.Transform.Forward, -Vector3.UnitY) > 0.2f, "the camera should look down onto the level");
+        Assert.Equal("TpsCamera", camera.Name);
+        Assert.False(_run.Find<_Client.Scripts.PlayerCharacterController>().IsFps);
+        Assert.True(Vector3.Dot(camera.Transform.Forward, Vector3.UnitZ) > 0.9f, "the camera looks past the player into the level");
         Assert.True(_run.Object("Props").Transform.ChildCount >= 15);
     }
 

@@ -29,7 +29,7 @@ public sealed class UIMediatorTests
     [InlineData("SpawnModeUI", false)]
     [InlineData("ScaleGunUI", false)]
     [InlineData("Scope", false)]
-    [InlineData("GravityGunJoystick", false)]
+    [InlineData("GravityGunJoystick", true)]
     [InlineData("CantScaleMessage", false)]
     [InlineData("PauseScreen", false)]
     [InlineData("Joystick", true)]
@@ -157,7 +157,8 @@ public sealed class UIMediatorTests
     [InlineData("FireTouchField")]
     [InlineData("ScopeButton")]
     [InlineData("SwitchCameraButton")]
-    [InlineData("SpawnModeSwitchButton")]
+    [InlineData("QuickSlotsController")]
+    [InlineData("InventoryButton")]
     [InlineData("Joystick")]
     public void Every_visible_control_can_be_reached_by_a_pointer(string name)
     {

@@ -85,8 +85,9 @@ public class PlayerCharacterControllerTests
         world.Seconds(9.5f);
         Assert.Equal(afterFlight, world.Player.FlyTime, 3);
         Assert.Equal(afterFlight / 10f, world.Ui._jumpButtonBar.FillAmount, 3);
+        // Half a second more of waiting, then one second of refilling at twice real time.
         world.Seconds(1.5f);
-        Assert.InRange(world.Player.FlyTime, afterFlight + 0.5f, afterFlight + 1.5f);
+        Assert.InRange(world.Player.FlyTime, afterFlight + 1.9f, afterFlight + 2.1f);
     }
 
     [Fact]

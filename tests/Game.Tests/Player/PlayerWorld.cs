@@ -45,7 +45,8 @@ public sealed class PlayerWorld
             });
         });
         Runtime.Scenes.LoadNow("PlayerTest");
-        Frames(1);
+        // The capsules settle on the ground in their first moves.
+        Frames(3);
     }
 
     public Runtime Runtime { get; }
@@ -61,8 +62,6 @@ public sealed class PlayerWorld
     public ThirdPersonController ThirdPerson => Find<ThirdPersonController>();
 
     public Quenlo.Vardek.Character FirstPerson => Find<Quenlo.Vardek.Character>();
-
-    public FirstPersonController Bridge => Find<FirstPersonController>();
 
     public T Find<T>() where T : class =>
         Runtime.Scenes.Active.Find<T>(includeInactive: true) ?? throw new InvalidOperationException($"No {typeof(T).Name}.");

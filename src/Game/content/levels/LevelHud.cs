@@ -32,12 +32,15 @@ public static class LevelHud
         BuildSpawnModeUI(canvas, mediator);
         BuildCarUI(canvas, mediator);
         BuildStatus(canvas, mediator);
+        Weapons.WeaponHud.Build(canvas);
+        mediator._quickSlotsController = InventoryLayout.Build(canvas, ItemCatalog.Default).QuickSlots;
         mediator._pauseScreen = PauseScreenLayout.Build(canvas);
 
         // The walking and weapon sets are up at the start; the others wait for their mode.
         mediator._scope.SetActive(false);
         mediator._carUI.SetActive(false);
         mediator._spawnModeUI.SetActive(false);
+        mediator._spawnButton.SceneObject.SetActive(false);
         mediator._scaleGunUI.SetActive(false);
         mediator._gravityGunJoystick.SceneObject.SetActive(false);
         mediator._cantScaleMessage.SetActive(false);
@@ -130,8 +133,9 @@ public static class LevelHud
         mediator._spawnModeUI = set;
         mediator._spawnModeCameraTouchField = TouchArea(Group(set, "SpawnModeCameraTouchField"));
         mediator._spawnModeJoystick = Joystick(set, "SpawnModeJoystick", BottomLeft, new Vector2(90f, 90f), StickSize);
-        mediator._spawnButton = IconButton(set, "SpawnButton", Icons.SpawnMode, BottomRight, new Vector2(-70f, 70f), 260f);
-        Label(set, "SpawnHint", "Aim, then tap to place", TopMiddle, new Vector2(0f, -50f), new Vector2(900f, 80f), 48f, bold: true)
+        // Shown whenever an item is chosen, in spawn mode or not, in place of the fire field.
+        mediator._spawnButton = IconButton(canvas, "SpawnButton", Icons.SpawnMode, BottomRight, new Vector2(-70f, 70f), 260f);
+        Label(set, "SpawnHint", "Aim, then tap to place", TopMiddle, new Vector2(0f, -200f), new Vector2(900f, 80f), 48f, bold: true)
             .Outline = true;
     }
 

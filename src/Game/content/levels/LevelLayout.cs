@@ -7,7 +7,7 @@ namespace _Client.Scripts.Content;
 public sealed record SkyLook(Color Top, Color Horizon, Color Bottom, Color AmbientSky, Color AmbientGround, Color Fog,
     float FogStart, float FogEnd, Vector3 SunAngles, float SunIntensity);
 
-/// <summary>Everything that makes one level scene: its name, save slot, look, ground, overview camera and pieces.</summary>
+/// <summary>Everything that makes one level scene: its name, save slot, look, ground, where the player starts and its pieces.</summary>
 public sealed record LevelLayout(
     string SceneName,
     int SaveSlot,
@@ -15,6 +15,6 @@ public sealed record LevelLayout(
     SkyLook Sky,
     float GroundSize,
     Color GroundColor,
-    Vector3 CameraPosition,
-    Vector3 CameraTarget,
-    IReadOnlyList<PropPlacement> Props);
+    Vector3 PlayerStart,
+    IReadOnlyList<PropPlacement> Props,
+    Action<Engine.Core.Scene>? Features = null);

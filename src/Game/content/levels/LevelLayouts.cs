@@ -13,8 +13,8 @@ public static class LevelLayouts
             Fog: Palette.SkyHorizon, FogStart: 70f, FogEnd: 220f, SunAngles: new Vector3(50f, -35f, 0f), SunIntensity: 0.8f),
         GroundSize: 240f,
         GroundColor: Palette.Grass,
-        CameraPosition: new Vector3(0f, 24f, -36f),
-        CameraTarget: new Vector3(0f, 1f, 8f),
+        // In front of the climbing park, with the pillars and blocks to the sides.
+        PlayerStart: new Vector3(0f, 0f, -14f),
         Props:
         [
             // The climbing park in the middle: three platforms, each with a ramp up.
@@ -50,7 +50,8 @@ public static class LevelLayouts
             new(PropKind.Tree, new Vector3(32f, 0f, -12f), new Vector3(0f, 6.5f, 0f)),
             new(PropKind.Pine, new Vector3(-36f, 0f, -20f), new Vector3(0f, 8.5f, 0f)),
             new(PropKind.Tree, new Vector3(22f, 0f, -24f), new Vector3(0f, 6f, 0f)),
-        ]);
+        ],
+        Features: PlaygroundFeatures.Build);
 
     public static readonly LevelLayout Canyon = new(
         SceneName: "Canyon",
@@ -60,8 +61,8 @@ public static class LevelLayouts
             Fog: Palette.CanyonSkyHorizon, FogStart: 60f, FogEnd: 200f, SunAngles: new Vector3(38f, 60f, 0f), SunIntensity: 0.85f),
         GroundSize: 260f,
         GroundColor: Palette.Sand,
-        CameraPosition: new Vector3(0f, 42f, -92f),
-        CameraTarget: new Vector3(0f, 0f, 10f),
+        // At the canyon's mouth, looking up the valley.
+        PlayerStart: new Vector3(0f, 0f, -22f),
         Props:
         [
             .. CanyonWalls(),

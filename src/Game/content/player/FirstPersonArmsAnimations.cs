@@ -13,8 +13,6 @@ namespace _Client.Scripts.Content;
 /// </summary>
 public static class FirstPersonArmsAnimations
 {
-    public static readonly AnimatorController Default = Build("FirstPersonArms");
-
     public const string Empty = "Empty";
     public const string BoltState = "Bolt";
     public const string HolsteredState = "Holstered Idle";
@@ -33,6 +31,9 @@ public static class FirstPersonArmsAnimations
         H.Reloading, H.Holstered, H.BoltAction, H.Aim, H.Running, H.Crouching, H.Lowered, H.Stop,
         H.Inspecting, H.Meleeing, H.Grenading, H.Holstering,
     ];
+
+    // After the name tables: static fields are set in the order they are written.
+    public static readonly AnimatorController Default = Build("FirstPersonArms");
 
     public static AnimatorController Build(string name)
     {
@@ -139,6 +140,8 @@ public static class FirstPersonArmsAnimations
         .Move(ArmR, Axis.Z, (0f, ArmRRest.Z), (0.03f, ArmRRest.Z - 0.06f), (0.12f, ArmRRest.Z))
         .Move(ArmL, Axis.Z, (0f, ArmLRest.Z), (0.03f, ArmLRest.Z - 0.05f), (0.12f, ArmLRest.Z))
         .Rotate(ArmR, Axis.X, (0f, 0f), (0.03f, -7f), (0.12f, 0f))
+        // Early, so even the fastest fire rate throws out a casing for every shot.
+        .Event(0.15f, E.EjectCasing)
         .Build();
 
     private static AnimationClip FireEmpty() => Arms(H.StateFireEmpty, 0.15f)

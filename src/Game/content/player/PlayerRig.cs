@@ -24,8 +24,8 @@ public sealed record PlayerRig(
     private const float BodyHeight = 1.8f;
     private const float BodyRadius = 0.35f;
 
-    private static readonly Vector3 CameraDefaultOffset = new(0.5f, 0.35f, -3.8f);
-    private static readonly Vector3 CameraAimOffset = new(0.7f, 0.15f, -1.7f);
+    private static readonly Vector3 CameraDefaultOffset = new(0.45f, 0.5f, -4.4f);
+    private static readonly Vector3 CameraAimOffset = new(0.75f, 0.25f, -2.4f);
 
     /// <summary>
     /// Builds both bodies, their cameras, the player service and the input service, with the
@@ -114,6 +114,8 @@ public sealed record PlayerRig(
             t._collider = body.GetComponent<Collider>();
         });
         movement.playerCharacter = controller;
+        // Projectiles find the body they hit through its part: others' shots hurt it, its own fly on.
+        body.AddComponent<CharacterPart>().Initialize(controller);
         return (controller, weapons, rig);
     }
 
@@ -142,6 +144,8 @@ public sealed record PlayerRig(
             c._collider = body.GetComponent<Collider>();
         });
         movement.playerCharacter = character;
+        // Projectiles find the body they hit through its part: others' shots hurt it, its own fly on.
+        body.AddComponent<CharacterPart>().Initialize(character);
         var look = view.AddComponent<CameraLook>(l => l.playerCharacter = character);
         body.AddComponent<FirstPersonController>(f =>
         {

@@ -1,0 +1,71 @@
+using Engine.Core;
+using Engine.Input;
+using Quenlo.Vardek;
+
+namespace _Client.Scripts.Content.Weapons;
+
+/// <summary>
+/// Keyboard and mouse only: Q and E (or the wheel) step through the weapon list on both bodies at
+/// once, and the first-person body's kit actions get keys (R reload, F inspect, K knife, G grenade,
+/// H holster). In third person R fills the magazine, since that body has no reload clip.
+/// </summary>
+public sealed class DevelopmentWeaponKeys : Behaviour
+{
+    internal PlayerCharacterController? _controller;
+    internal Character? _firstPerson;
+
+    private readonly List<InputAction> _actions = [];
+
+    protected override void OnCreate()
+    {
+        if (Runtime.Input.TouchMode || _firstPerson is null) return;
+        Bind("Reload", Key.R, _firstPerson.OnTryPlayReload);
+        Bind("Inspect", Key.F, _firstPerson.OnTryInspect);
+        Bind("Melee", Key.K, _firstPerson.OnTryMelee);
+        Bind("Grenade", Key.G, _firstPerson.OnTryThrowGrenade);
+        Bind("Holster", Key.H, _firstPerson.OnTryHolster);
+    }
+
+    private void Bind(string name, Key key, Action<InputActionContext> handler)
+    {
+        var action = Runtime.Input.CreateAction(name).AddBinding(key);
+        // The first-person body hears its keys only while it is the one played.
+        void WhilePlayed(InputActionContext context)
+        {
+            if (_controller is { IsFps: true }) handler(context);
+        }
+        action.Started += WhilePlayed;
+        action.Performed += WhilePlayed;
+        action.Canceled += WhilePlayed;
+        action.Enable();
+        _actions.Add(action);
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var action in _actions)
+        {
+            action.Disable();
+            Runtime.Input.RemoveAction(action);
+        }
+        _actions.Clear();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (Runtime.Input.TouchMode || _controller is null) return;
+        var body = _controller.GetPlayerCharacter();
+        var inventory = body?.GetInventory();
+        if (body is null || inventory is null) return;
+        var input = Runtime.Input;
+
+        int step = input.GetKeyDown(Key.E) || input.MouseWheel > 0f ? 1 : input.GetKeyDown(Key.Q) || input.MouseWheel < 0f ? -1 : 0;
+        if (step != 0) _controller.SetWeapon(step > 0 ? inventory.GetNextIndex() : inventory.GetLastIndex());
+
+        if (!_controller.IsFps && input.GetKeyDown(Key.R) && inventory.GetEquipped() is { } weapon && weapon.Exists())
+        {
+            weapon.Reload();
+            weapon.FillAmmunition(0);
+        }
+    }
+}

@@ -1,0 +1,27 @@
+using Engine.Math;
+using Engine.Rendering;
+
+namespace _Client.Scripts.Content.Weapons;
+
+/// <summary>Puts the weapon list into both player bodies' hands, at the same indices, with the desktop keys to try them.</summary>
+public static class PlayerWeapons
+{
+    public static void Arm(PlayerRig rig)
+    {
+        var material = new Material("Weapons");
+        // The third-person hand hangs along its -Y; the barrel follows the arm when it is raised to aim.
+        var thirdPersonHold = Angles.Euler(90f, 0f, 0f);
+        WeaponBuilder.BuildAll(rig.ThirdPersonWeapons, thirdPersonHold, material);
+        WeaponBuilder.BuildAll(rig.FirstPersonWeapons, System.Numerics.Quaternion.Identity, material);
+        // The gravity and scale guns follow the firearms, at the same indices in both bodies.
+        SpecialGunModels.Connect(
+            SpecialGunModels.AddTo(rig.ThirdPersonWeapons, rig.Controller._tpsCharacter!, thirdPersonHold),
+            SpecialGunModels.AddTo(rig.FirstPersonWeapons, rig.Controller._fpsCharacter!, System.Numerics.Quaternion.Identity),
+            rig.Controller);
+        rig.Controller.SceneObject.AddComponent<DevelopmentWeaponKeys>(d =>
+        {
+            d._controller = rig.Controller;
+            d._firstPerson = rig.Controller._fpsCharacter as Quenlo.Vardek.Character;
+        });
+    }
+}

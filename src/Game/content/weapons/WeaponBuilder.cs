@@ -1,0 +1,139 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Core;
+using Engine.Math;
+using Engine.Rendering;
+using Quenlo.Vardek;
+
+namespace _Client.Scripts.Content.Weapons;
+
+/// <summary>Builds the weapon list into a body's weapon holder, in list order.</summary>
+public static class WeaponBuilder
+{
+    private static readonly Color FlashColor = new(1f, 0.78f, 0.35f);
+    private static readonly Material FlashMaterial = new("MuzzleFlash") { Color = FlashColor, Emission = FlashColor, Unlit = true, Transparent = true };
+
+    /// <summary>
+    /// Adds every weapon of <see cref="WeaponList.All"/> under <paramref name="holder"/> (whose
+    /// inventory will find them), turned by <paramref name="hold"/> so the barrel points where the hand aims.
+    /// </summary>
+    public static void BuildAll(SceneObject holder, Quaternion hold, Material material)
+    {
+        foreach (var definition in WeaponList.All) Build(holder, definition, hold, material);
+    }
+
+    public static Weapon Build(SceneObject holder, WeaponDefinition definition, Quaternion hold, Material material)
+    {
+        var assets = WeaponAssets.For(definition);
+        var root = holder.CreateChild(definition.Name);
+        root.Transform.LocalRotation = hold;
+        var parts = BuildParts(root, definition.Model, material);
+
+        // On the magazine block itself: the arms' reload hides and shows its object.
+        var magazine = parts[WeaponModel.Magazine].AddComponent<Magazine>(m => m.ammunitionTotal = definition.Capacity);
+        var ironSight = root.AddComponent<Scope>();
+        var muzzle = BuildMuzzle(root, definition, assets);
+        root.AddComponent<WeaponAttachmentManager>(a =>
+        {
+            a.scopeDefault = ironSight;
+            a.magazine = magazine;
+            a.muzzle = muzzle;
+        });
+        root.AddComponent<Animator>(a => a.Controller = assets.Controller);
+
+        // Casings leave along the socket's right and up, out of the port.
+        var ejection = Anchor(root, "SocketEjection", definition.Model.Ejection);
+        var sounds = assets.Sounds;
+        return root.AddComponent<Weapon>(w =>
+        {
+            w.weaponType = definition.Type;
+            w.recoil = definition.Recoil;
+            w._damage = definition.Damage;
+            w.multiplierMovementSpeed = definition.MovementFactor;
+            w.automatic = definition.Automatic;
+            w.shotCount = definition.ShotCount;
+            w.spread = definition.Spread;
+            w.projectileImpulse = definition.ProjectileSpeed;
+            w.roundsPerMinutes = definition.RoundsPerMinute;
+            w.cycledReload = definition.CycledReload;
+            // Touch play has no reload button: an emptied weapon reloads by itself.
+            w.automaticReloadOnEmpty = true;
+            w.socketEjection = ejection.Transform;
+            w.casingTemplate = assets.Casing;
+            w.projectileTemplate = definition.Projectile;
+            w.controller = FirstPersonArmsAnimations.Default;
+            w.spriteBody = assets.Picture;
+            w.audioClipHolster = sounds.Holster;
+            w.audioClipUnholster = sounds.Unholster;
+            w.audioClipReload = sounds.Reload;
+            w.audioClipReloadEmpty = sounds.ReloadEmpty;
+            w.audioClipReloadOpen = sounds.Reload;
+            w.audioClipFireEmpty = sounds.FireEmpty;
+            w.shootPos = muzzle.GetSocket();
+            w.objectToDisableOnShoot = definition.Model.HiddenAfterShot is { } hidden ? parts[hidden] : null;
+        });
+    }
+
+    private static Dictionary<string, SceneObject> BuildParts(SceneObject root, WeaponModel model, Material material)
+    {
+        var parts = new Dictionary<string, SceneObject>();
+        foreach (var part in model.Parts)
+        {
+            var block = Anchor(root, part.Name, part.Centre);
+            block.Transform.LocalEulerAngles = new Vector3(part.TiltX, 0f, 0f);
+            block.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = MeshFactory.Box(part.Size, part.Color);
+                r.Material = material;
+                // Held weapons sit inside the body's shadow already.
+                r.CastShadows = false;
+            });
+            parts[part.Name] = block;
+        }
+        return parts;
+    }
+
+    /// <summary>The muzzle: a socket projectiles start from, a flash cone with a hot core, and a light.</summary>
+    private static Muzzle BuildMuzzle(SceneObject root, WeaponDefinition definition, WeaponAssets assets)
+    {
+        var socket = Anchor(root, "Muzzle", definition.Model.Muzzle);
+        var flash = socket.CreateChild("Flash");
+        float size = definition.FlashSize;
+        var cone = Anchor(flash, "FlashCone", new Vector3(0f, 0f, size * 0.6f));
+        cone.Transform.LocalRotation = Angles.Euler(90f, 0f, 0f);
+        cone.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = MeshFactory.Cone(size * 0.45f, size * 1.2f, 6, FlashColor);
+            r.Material = FlashMaterial;
+            r.CastShadows = false;
+        });
+        var core = Anchor(flash, "FlashCore", Vector3.Zero);
+        core.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = MeshFactory.Sphere(size * 0.4f, 1, Color.White);
+            r.Material = FlashMaterial;
+            r.CastShadows = false;
+        });
+        var light = Anchor(socket, "FlashLight", new Vector3(0f, 0f, 0.1f)).AddComponent<Light>(l =>
+        {
+            l.Type = LightType.Point;
+            l.Color = FlashColor;
+            l.Intensity = 3f;
+            l.Range = 6f;
+        });
+        return socket.AddComponent<Muzzle>(m =>
+        {
+            m.socket = socket.Transform;
+            m.audioClipFire = assets.Sounds.Fire;
+            m.particlesFire = flash;
+            m.flashLight = light;
+        });
+    }
+
+    private static SceneObject Anchor(SceneObject parent, string name, Vector3 localPosition)
+    {
+        var anchor = parent.CreateChild(name);
+        anchor.Transform.LocalPosition = localPosition;
+        return anchor;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Quenlo.Vardek;
+
+public interface IGameModeService : IGameService
+{
+    CharacterBehaviour? GetPlayerCharacter();
+}

@@ -1,0 +1,38 @@
+using Engine.Audio;
+using Engine.Core;
+using Engine.Rendering;
+
+namespace Quenlo.Vardek;
+
+/// <summary>The end of the barrel: the fire sound and the flash of each shot.</summary>
+public abstract class MuzzleBehaviour : Behaviour
+{
+    public abstract Transform? GetSocket();
+    public abstract Sprite? GetSprite();
+    public abstract AudioClip? GetAudioClipFire();
+    public abstract SceneObject? GetParticlesFire();
+    public abstract int GetParticlesFireCount();
+    public abstract Light? GetFlashLight();
+    public abstract float GetFlashLightDuration();
+
+    /// <summary>Plays the flash of one trigger pull.</summary>
+    public abstract void Effect();
+}
+
+public abstract class LaserBehaviour : Behaviour
+{
+    public abstract Sprite? GetSprite();
+    public abstract bool GetTurnOffWhileRunning();
+    public abstract bool GetTurnOffWhileAiming();
+    public abstract void Toggle();
+
+    /// <summary>Shows the beam again if it was switched on before <see cref="Hide"/>.</summary>
+    public abstract void Reapply();
+
+    public abstract void Hide();
+}
+
+public abstract class GripBehaviour : Behaviour
+{
+    public abstract Sprite? GetSprite();
+}
