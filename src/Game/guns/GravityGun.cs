@@ -12,7 +12,7 @@ namespace _Client.Scripts;
 /// front of the camera with a curved beam to it, and lets go on the next trigger pull. Each player
 /// body holds one; a body switch hands the load to the other body's gun.
 /// </summary>
-public sealed class GravityGun : SpecialGun
+public sealed class GravityGun : UtilityGun
 {
     /// <summary>How fast the anchor catches up with the point in front of the camera, per second.</summary>
     private const float ConnectorFollowRate = 5f;

@@ -8,7 +8,7 @@ using Engine.Rendering;
 /// points at: yellow when that object can take a step in the chosen mode, black (with the
 /// can't-scale message) when it cannot.
 /// </summary>
-public sealed class ScaleGun : SpecialGun
+public sealed class ScaleGun : UtilityGun
 {
     public static readonly Color CanScaleColor = new(1f, 0.92156863f, 0.015686275f, 1f);
     public static readonly Color CannotScaleColor = new(0f, 0f, 0f, 1f);

@@ -14,9 +14,9 @@ public static class PlayerWeapons
         WeaponBuilder.BuildAll(rig.ThirdPersonWeapons, thirdPersonHold, material);
         WeaponBuilder.BuildAll(rig.FirstPersonWeapons, System.Numerics.Quaternion.Identity, material);
         // The gravity and scale guns follow the firearms, at the same indices in both bodies.
-        SpecialGunModels.Connect(
-            SpecialGunModels.AddTo(rig.ThirdPersonWeapons, rig.Controller._tpsCharacter!, thirdPersonHold),
-            SpecialGunModels.AddTo(rig.FirstPersonWeapons, rig.Controller._fpsCharacter!, System.Numerics.Quaternion.Identity),
+        UtilityGunModels.Connect(
+            UtilityGunModels.AddTo(rig.ThirdPersonWeapons, rig.Controller._tpsCharacter!, thirdPersonHold),
+            UtilityGunModels.AddTo(rig.FirstPersonWeapons, rig.Controller._fpsCharacter!, System.Numerics.Quaternion.Identity),
             rig.Controller);
         rig.Controller.SceneObject.AddComponent<DevelopmentWeaponKeys>(d =>
         {

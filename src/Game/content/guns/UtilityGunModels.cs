@@ -13,7 +13,7 @@ namespace _Client.Scripts.Content;
 /// The gravity gun and the scale gun as held by a body: blocky models (+Z is the aim), a muzzle
 /// point, a small kick clip and a sound. <see cref="AddTo"/> puts both into a body's inventory.
 /// </summary>
-public static class SpecialGunModels
+public static class UtilityGunModels
 {
     private const string ModelPath = "Model";
 
@@ -107,7 +107,7 @@ public static class SpecialGunModels
         });
     }
 
-    private static void Configure(SpecialGun gun, CharacterBehaviour body, SceneObject muzzle, AudioClip fire)
+    private static void Configure(UtilityGun gun, CharacterBehaviour body, SceneObject muzzle, AudioClip fire)
     {
         gun.isCustom = true;
         gun.characterBehaviour = body;
@@ -125,7 +125,7 @@ public static class SpecialGunModels
 
     private static AnimatorController BuildController()
     {
-        var controller = new AnimatorController("SpecialGun").AddBool("Slide Back");
+        var controller = new AnimatorController("UtilityGun").AddBool("Slide Back");
         var layer = controller.AddLayer("Base");
         var idle = layer.AddState("Idle");
         var kick = new ClipBuilder("Fire", 0.25f)

@@ -12,7 +12,7 @@ namespace _Client.Scripts;
 /// What the gravity and scale guns share with a firearm: the settings every weapon carries, an
 /// endless magazine, and the ray from the view camera through the middle of the screen they aim with.
 /// </summary>
-public abstract class SpecialGun : WeaponBehaviour
+public abstract class UtilityGun : WeaponBehaviour
 {
     /// <summary>How far the centre ray reaches, metres: anything in view.</summary>
     public const float AimDistance = 100000f;
