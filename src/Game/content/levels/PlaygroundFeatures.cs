@@ -7,8 +7,9 @@ using Engine.Rendering;
 namespace _Client.Scripts.Content;
 
 /// <summary>
-/// The Playground's things to shoot and fly with: a shooting range behind the start (boards, hanging
-/// plates, a row of explosive barrels among loose crates) and a fly-time column beside it.
+/// The Playground's things to shoot, climb and fly with: a shooting range behind the start (boards,
+/// hanging plates, a row of explosive barrels among loose crates), a fly-time column beside it, and a
+/// movement course (steps, a low tunnel to crouch through, balls to kick about).
 /// </summary>
 public static class PlaygroundFeatures
 {
@@ -17,6 +18,13 @@ public static class PlaygroundFeatures
 
     public static readonly Vector3 FlyTimeColumn = new(-7f, 0f, -17f);
 
+    public static readonly Vector3 MovementCourse = new(15f, 0f, -30f);
+
+    /// <summary>Low enough that a standing body (1.8 m) must crouch (1 m) to pass.</summary>
+    public const float TunnelClearance = 1.35f;
+
+    private const float StepRise = 0.25f;
+
     private static readonly Color BoardWhite = Color.FromHex("#F2EEE6");
     private static readonly Color BullRed = Color.FromHex("#D9483B");
     private static readonly Color PlateSteel = Color.FromHex("#9AA3AD");
@@ -24,6 +32,9 @@ public static class PlaygroundFeatures
     private static readonly Color BarrelRed = Color.FromHex("#C8372D");
     private static readonly Color CrateWood = Color.FromHex("#C99B5E");
     private static readonly Color FlyCyan = new(0.35f, 0.9f, 1f, 0.35f);
+    private static readonly Color StepStone = Color.FromHex("#C9C3B8");
+    private static readonly Color TunnelBlue = Color.FromHex("#6F8FB8");
+    private static readonly Color[] BallColors = [Color.FromHex("#E9A23B"), Color.FromHex("#5DB37E"), Color.FromHex("#D9604C")];
 
     public static void Build(Scene scene)
     {
@@ -37,6 +48,39 @@ public static class PlaygroundFeatures
         for (int i = 0; i < 4; i++) Crate(range, new Vector3(-10f + (i % 2) * 1.1f, 0.45f + (i / 2) * 0.9f, -9.6f));
         for (int i = 0; i < 2; i++) Barrel(range, new Vector3(8f + i * 1.4f, 0f, -8f));
         FlyTimeVolume(scene, FlyTimeColumn);
+        BuildMovementCourse(scene, MovementCourse);
+    }
+
+    private static void BuildMovementCourse(Scene scene, Vector3 at)
+    {
+        var course = scene.Create("Movement Course");
+        course.Transform.Position = at;
+        // Steps up along +Z, each below the body's step offset, to a landing.
+        for (int i = 0; i < 5; i++)
+        {
+            float height = (i + 1) * StepRise;
+            Solid(course, "Step", new Vector3(0f, height / 2f, i * 0.6f + 0.3f), MeshFactory.Box(new Vector3(3f, height, 0.6f), StepStone));
+        }
+        Solid(course, "Landing", new Vector3(0f, 5 * StepRise / 2f, 4f), MeshFactory.Box(new Vector3(3f, 5 * StepRise, 2f), StepStone));
+
+        var tunnel = new Vector3(-5f, 0f, 2f);
+        Solid(course, "Tunnel Wall", tunnel + new Vector3(-1.15f, 1f, 0f), MeshFactory.Box(new Vector3(0.3f, 2f, 4f), TunnelBlue));
+        Solid(course, "Tunnel Wall", tunnel + new Vector3(1.15f, 1f, 0f), MeshFactory.Box(new Vector3(0.3f, 2f, 4f), TunnelBlue));
+        Solid(course, "Tunnel Roof", tunnel + new Vector3(0f, TunnelClearance + 0.2f, 0f), MeshFactory.Box(new Vector3(2.6f, 0.4f, 4f), TunnelBlue));
+
+        for (int i = 0; i < BallColors.Length; i++) Ball(course, new Vector3(4.5f + i * 1.2f, 0.4f, 1f + i * 0.8f), BallColors[i]);
+    }
+
+    private static void Ball(SceneObject course, Vector3 at, Color color)
+    {
+        var ball = course.CreateChild("Ball");
+        ball.Layer = GameLayers.Props;
+        ball.Transform.LocalPosition = at;
+        ball.AddComponent<MeshRenderer>(r => r.Mesh = MeshFactory.Sphere(0.4f, 1, color));
+        ball.AddComponent<SphereCollider>(c => c.Radius = 0.4f);
+        // Light enough for a walking body to push along.
+        ball.AddComponent<RigidBody>(b => b.Mass = 3f);
+        ball.AddComponent<ScaleableObject>(s => s._maxScaleMultiplier = 3f);
     }
 
     private static void Board(SceneObject range, Vector3 at)

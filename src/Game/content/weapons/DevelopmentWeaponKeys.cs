@@ -7,7 +7,7 @@ namespace _Client.Scripts.Content.Weapons;
 /// <summary>
 /// Keyboard and mouse only: Q and E (or the wheel) step through the weapon list on both bodies at
 /// once, and the first-person body's kit actions get keys (R reload, F inspect, K knife, G grenade,
-/// H holster). In third person R fills the magazine, since that body has no reload clip.
+/// H holster, Shift run, C crouch). In third person R fills the magazine, since that body has no reload clip.
 /// </summary>
 public sealed class DevelopmentWeaponKeys : Behaviour
 {
@@ -24,6 +24,13 @@ public sealed class DevelopmentWeaponKeys : Behaviour
         Bind("Melee", Key.K, _firstPerson.OnTryMelee);
         Bind("Grenade", Key.G, _firstPerson.OnTryThrowGrenade);
         Bind("Holster", Key.H, _firstPerson.OnTryHolster);
+        Bind("Run", Key.LeftShift, _firstPerson.OnTryRun);
+        Bind("Crouch", Key.C, ToggleCrouch);
+    }
+
+    private void ToggleCrouch(InputActionContext context)
+    {
+        if (context.Phase == InputActionPhase.Performed) _firstPerson?.GetComponent<MovementBehaviour>()?.TryToggleCrouch();
     }
 
     private void Bind(string name, Key key, Action<InputActionContext> handler)
