@@ -7,6 +7,26 @@ namespace _Client.Scripts;
 /// <summary>Throws the loose props a blast reaches away from its centre, harder the closer they are.</summary>
 public static class BlastPush
 {
+    /// <summary>
+    /// Finds what a blast reaches (its own buffer, so a chain of blasts never shares one), lets the
+    /// caller hurt or set off each collider, then throws the loose props.
+    /// </summary>
+    public static void Resolve(Runtime runtime, Vector3 center, float radius, int layerMask, float propSpeed,
+        Action<Collider, Vector3> affect)
+    {
+        var colliders = BlastBuffers.Rent();
+        try
+        {
+            int count = runtime.Physics.Queries.OverlapSphere(center, radius, colliders, layerMask);
+            for (int i = 0; i < count; i++) affect(colliders[i], center);
+            PushProps(colliders, count, center, radius, propSpeed);
+        }
+        finally
+        {
+            BlastBuffers.Return(colliders);
+        }
+    }
+
     public static void PushProps(Collider[] colliders, int count, Vector3 center, float radius, float speed)
     {
         for (int i = 0; i < count; i++)

@@ -50,17 +50,7 @@ public sealed class DamageableProjectile : Behaviour
     public void CheckForCharactersToExplode()
     {
         var center = Transform.Position;
-        var colliders = BlastBuffers.Rent();
-        try
-        {
-            int count = Runtime.Physics.Queries.OverlapSphere(center, _radius, colliders, _layerMask);
-            for (int i = 0; i < count; i++) Affect(colliders[i], center);
-            BlastPush.PushProps(colliders, count, center, _radius, _propSpeed);
-        }
-        finally
-        {
-            BlastBuffers.Return(colliders);
-        }
+        BlastPush.Resolve(Runtime, center, _radius, _layerMask, _propSpeed, Affect);
         BlastEffect.Spawn(Runtime, center, _radius);
     }
 

@@ -27,17 +27,7 @@ public sealed class ExplosiveObject : Behaviour
         _isExploded = true;
         var center = Transform.Position;
         ShowEffect(center);
-        var colliders = BlastBuffers.Rent();
-        try
-        {
-            int count = Runtime.Physics.Queries.OverlapSphere(center, _explodeRadius, colliders, _layerMask);
-            for (int i = 0; i < count; i++) Affect(colliders[i], center);
-            BlastPush.PushProps(colliders, count, center, _explodeRadius, _propSpeed);
-        }
-        finally
-        {
-            BlastBuffers.Return(colliders);
-        }
+        BlastPush.Resolve(Runtime, center, _explodeRadius, _layerMask, _propSpeed, Affect);
         Destroy(SceneObject);
     }
 
