@@ -43,7 +43,15 @@ public sealed class DamageableProjectile : Behaviour
         // Several contacts can arrive in one step; only the first one counts.
         _spent = true;
         if (_isGrenade) CheckForCharactersToExplode();
+        else SparkAt(contact);
         Destroy(SceneObject);
+    }
+
+    private void SparkAt(Contact contact)
+    {
+        // A fast bullet stopped by its sweep may touch without contact points: use where it stopped.
+        if (contact.Points.Count > 0) HitSpark.Spawn(Runtime, contact.Points[0].Point, contact.Points[0].Normal);
+        else HitSpark.Spawn(Runtime, Transform.Position, -Transform.Forward);
     }
 
     /// <summary>Hurts and throws every character in the radius except the owner, sets off explosives, pushes props.</summary>

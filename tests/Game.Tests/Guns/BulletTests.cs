@@ -75,6 +75,31 @@ public sealed class BulletTests
     }
 
     [Fact]
+    public void A_bullet_leaves_a_short_spark_on_the_face_it_strikes()
+    {
+        var world = new GunsWorld();
+        var wall = world.Scene.Create("Wall");
+        wall.Transform.Position = new Vector3(0f, 1f, 10f);
+        wall.AddComponent<Engine.Physics.BoxCollider>(b => b.Size = new Vector3(4f, 4f, 0.2f));
+        world.Frames(1);
+        world.Projectile(ProjectileTemplates.Bullet, new Vector3(0f, 1f, 0f), new Vector3(0f, 0f, 200f), null, 10);
+
+        Engine.Core.SceneObject? spark = null;
+        for (int frame = 0; frame < 30 && spark is null; frame++)
+        {
+            world.Frames(1);
+            spark = world.Scene.FindByName("Hit Spark");
+        }
+
+        Assert.NotNull(spark);
+        // At the near face, give or take the bullet's own length.
+        Assert.InRange(spark.Transform.Position.Z, 9.3f, 9.95f);
+        Assert.True(spark.Transform.Forward.Z < -0.9f, "sparks fly back towards the shooter");
+        world.Frames(60);
+        Assert.False(spark.IsAlive);
+    }
+
+    [Fact]
     public void A_bullet_that_hits_nothing_is_removed_after_its_lifetime()
     {
         var world = new GunsWorld();
