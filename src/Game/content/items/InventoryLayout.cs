@@ -20,16 +20,17 @@ public static class InventoryLayout
 
     private const float SlotSize = 124f;
     private const float SlotSpacing = 16f;
+    private const float BarShift = 100f;
     private const float PanelCell = 280f;
     private static readonly Vector2 ScreenSize = new(1300f, 760f);
-    private static readonly Vector2 TabSize = new(330f, 104f);
+    private static readonly Vector2 TabSize = new(380f, 104f);
 
     public static InventoryWidgets Build(SceneObject canvas, ItemCatalog catalog)
     {
         // Built first so that the bar and the button stay above it: items are dragged onto the bar.
         var inventory = Group(canvas, "Inventory");
         var bar = BuildQuickSlotBar(canvas);
-        var button = IconButton(canvas, "InventoryButton", ItemIcons.PropsTab, TopLeft, new Vector2(430f, -30f), 130f);
+        var button = IconButton(canvas, "InventoryButton", ItemIcons.PropsTab, TopLeft, new Vector2(460f, -30f), 130f);
         bar._itemImage = BuildDragIcon(canvas);
 
         var screen = BuildScreen(inventory, catalog, bar);
@@ -41,7 +42,8 @@ public static class InventoryLayout
     private static QuickSlotsController BuildQuickSlotBar(SceneObject canvas)
     {
         float width = SlotCount * SlotSize + (SlotCount - 1) * SlotSpacing + 2f * SlotSpacing;
-        var frame = Panel(canvas, "QuickSlotsController", TopMiddle, new Vector2(0f, -24f), new Vector2(width, SlotSize + 2f * SlotSpacing),
+        // Nudged right of centre so it clears the inventory button beside the hit points.
+        var frame = Panel(canvas, "QuickSlotsController", TopMiddle, new Vector2(BarShift, -24f), new Vector2(width, SlotSize + 2f * SlotSpacing),
             Palette.Panel, 24f);
         var slots = new QuickSlot[SlotCount];
         for (int i = 0; i < SlotCount; i++)

@@ -10,6 +10,9 @@ namespace _Client.Scripts.Content;
 /// <summary>
 /// A level's touch HUD, laid out as on a phone: movement stick bottom left, fire field and action
 /// buttons bottom right, hit points top left, save and pause top right, and the pause screen above all.
+/// Around the fire field: jump, scope and camera to its left; the gravity-gun distance stick, or the
+/// scale gun's two mode buttons, above it, and the spawn-mode switch above those. No two controls
+/// that can show at once overlap.
 /// </summary>
 public static class LevelHud
 {
@@ -98,8 +101,8 @@ public static class LevelHud
         bar.RaycastTarget = false;
         mediator._jumpButtonBar = bar;
 
-        mediator._switchCameraButton = IconButton(set, "SwitchCameraButton", Icons.SwitchCamera, BottomRight, new Vector2(-330f, 330f), 130f);
-        mediator._spawnModeSwitchButton = IconButton(set, "SpawnModeSwitchButton", Icons.SpawnMode, BottomRight, new Vector2(-60f, 640f), 130f);
+        mediator._switchCameraButton = IconButton(set, "SwitchCameraButton", Icons.SwitchCamera, BottomRight, new Vector2(-460f, 480f), 130f);
+        mediator._spawnModeSwitchButton = IconButton(set, "SpawnModeSwitchButton", Icons.SpawnMode, BottomRight, new Vector2(-155f, 680f), 130f);
         mediator._carEnterButton = IconButton(set, "CarEnterButton", Icons.CarEnter, BottomRight, new Vector2(-620f, 300f), 150f);
     }
 
@@ -109,17 +112,18 @@ public static class LevelHud
         mediator._weaponUI = set;
         var fire = IconDisc(set, "FireTouchField", Icons.Fire, BottomRight, new Vector2(-70f, 70f), 300f);
         mediator._fireTouchField = fire.AddComponent<TouchField>();
-        mediator._scopeButton = IconButton(set, "ScopeButton", Icons.Scope, BottomRight, new Vector2(-120f, 400f), 150f);
-        mediator._gravityGunJoystick = Joystick(set, "GravityGunJoystick", BottomRight, new Vector2(-560f, 480f), 240f);
+        mediator._scopeButton = IconButton(set, "ScopeButton", Icons.Scope, BottomRight, new Vector2(-450f, 290f), 150f);
+        // Right above the fire field, in reach of the thumb that holds the beam.
+        mediator._gravityGunJoystick = Joystick(set, "GravityGunJoystick", BottomRight, new Vector2(-100f, 410f), 240f);
     }
 
     private static void BuildScaleGunUI(SceneObject canvas, UIMediator mediator)
     {
         var set = Group(canvas, "ScaleGunUI");
         mediator._scaleGunUI = set;
-        mediator._scaleGunSizeUpButton = IconButton(set, "ScaleGunSizeUpButton", Icons.ScaleUp, BottomRight, new Vector2(-560f, 560f), 140f);
+        mediator._scaleGunSizeUpButton = IconButton(set, "ScaleGunSizeUpButton", Icons.ScaleUp, BottomRight, new Vector2(-80f, 420f), 140f);
         mediator._scaleGunSizeUpSelectedView = SelectedView(mediator._scaleGunSizeUpButton.SceneObject, "ScaleGunSizeUpSelectedView");
-        mediator._scaleGunSizeDownButton = IconButton(set, "ScaleGunSizeDownButton", Icons.ScaleDown, BottomRight, new Vector2(-740f, 560f), 140f);
+        mediator._scaleGunSizeDownButton = IconButton(set, "ScaleGunSizeDownButton", Icons.ScaleDown, BottomRight, new Vector2(-270f, 420f), 140f);
         mediator._scaleGunSizeDownSelectedView = SelectedView(mediator._scaleGunSizeDownButton.SceneObject, "ScaleGunSizeDownSelectedView");
         var message = Label(set, "CantScaleMessage", "Can't scale this", Middle, new Vector2(0f, 220f), new Vector2(900f, 90f), 56f, bold: true,
             color: Palette.Highlight);
@@ -148,12 +152,13 @@ public static class LevelHud
 
     private static void BuildStatus(SceneObject canvas, UIMediator mediator)
     {
-        var hp = Panel(canvas, "HpPanel", TopLeft, new Vector2(40f, -40f), new Vector2(360f, 110f), Palette.Panel, 55f).SceneObject;
+        // Wide enough for the full four-digit count.
+        var hp = Panel(canvas, "HpPanel", TopLeft, new Vector2(40f, -40f), new Vector2(400f, 110f), Palette.Panel, 55f).SceneObject;
         var heart = Element(hp, "Heart", new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(70f)).AddComponent<Image>();
         heart.Sprite = Icons.Heart;
         heart.Color = Palette.Danger;
         heart.RaycastTarget = false;
-        mediator._hpText = Label(hp, "HpText", "HP : 100", new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(230f, 90f), 56f,
+        mediator._hpText = Label(hp, "HpText", "HP : 100", new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(280f, 90f), 56f,
             bold: true, alignment: TextAlign.MiddleLeft);
 
         mediator._saveButton = IconButton(canvas, "SaveButton", Icons.Save, TopRight, new Vector2(-210f, -40f), 130f);

@@ -6,32 +6,43 @@ using static _Client.Scripts.Content.UiFactory;
 
 namespace _Client.Scripts.Content.Weapons;
 
-/// <summary>The HUD panel under the hit points: the equipped weapon's picture and its rounds.</summary>
+/// <summary>
+/// The HUD panel under the hit points: the equipped weapon's picture and, for a firearm, its rounds.
+/// With empty hands the panel's backing hides too, so no blank plate is left on screen.
+/// </summary>
 public static class WeaponHud
 {
     public static SceneObject Build(SceneObject canvas)
     {
-        var panel = Panel(canvas, "WeaponPanel", TopLeft, new Vector2(40f, -170f), new Vector2(360f, 110f), Palette.Panel, 40f).SceneObject;
-        panel.GetComponent<Image>()!.RaycastTarget = false;
+        var backing = Panel(canvas, "WeaponPanel", TopLeft, new Vector2(40f, -170f), new Vector2(400f, 110f), Palette.Panel, 40f);
+        backing.RaycastTarget = false;
+        var panel = backing.SceneObject;
 
         var picture = Element(panel, "WeaponPicture", new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(180f, 90f)).AddComponent<Image>();
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
         var image = picture.SceneObject.AddComponent<ImageWeapon>(i => i.imageWeaponBody = picture);
 
-        var label = Label(panel, "AmmunitionText", string.Empty, new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(150f, 90f), 48f,
+        var label = Label(panel, "AmmunitionText", string.Empty, new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(190f, 90f), 48f,
             alignment: TextAlign.MiddleRight);
         var ammunition = label.SceneObject.AddComponent<TextAmmunition>(t => t.label = label);
 
-        panel.AddComponent<HudFollowsPlayerBody>(f => f._elements = [image, ammunition]);
+        panel.AddComponent<HudFollowsPlayerBody>(f =>
+        {
+            f._elements = [image, ammunition];
+            f._backing = backing;
+            f._picture = picture;
+        });
         return panel;
     }
 }
 
-/// <summary>Points the weapon HUD at whichever player body is active.</summary>
+/// <summary>Points the weapon HUD at whichever player body is active; shows the backing only under a picture.</summary>
 public sealed class HudFollowsPlayerBody : Behaviour
 {
     internal Element[] _elements = [];
+    internal Image? _backing;
+    internal Image? _picture;
 
     private PlayerCharacterController? _controller;
 
@@ -41,5 +52,11 @@ public sealed class HudFollowsPlayerBody : Behaviour
     {
         var body = _controller?.GetPlayerCharacter();
         foreach (var element in _elements) element.SetCharacter(body);
+    }
+
+    // After the elements' own update, which decides whether the picture has anything to show.
+    protected override void OnLateUpdate()
+    {
+        if (_backing is not null) _backing.Enabled = _picture is { Enabled: true };
     }
 }
