@@ -35,6 +35,9 @@ public static class PropItems
         new("Heavy Block", ItemIcons.HeavyBlock, () => MeshFactory.Box(new Vector3(1.2f), Palette.ConcreteDark), 1.2f, 600f, Shape.Box),
     ];
 
+    /// <summary>Placed props grow to this many times their size, or shrink to its inverse.</summary>
+    private const float MaxScaleMultiplier = 3f;
+
     private static readonly Lazy<Material> PropMaterial = new(() => new Material("Props"));
 
     /// <summary>One catalogue item per prop, in catalogue order.</summary>
@@ -62,6 +65,8 @@ public static class PropItems
         var model = AddModel(real, mesh, definition.Height);
         model.Layer = GameLayers.Props;
         AddCollider(model, mesh, definition.Shape);
+        // On the collider's object, which is what the scale gun's ray reports.
+        model.AddComponent<ScaleableObject>(s => s._maxScaleMultiplier = MaxScaleMultiplier);
 
         root.AddComponent<SpawnableObject>(s => s._object = real);
     });
