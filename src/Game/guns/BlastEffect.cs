@@ -18,9 +18,10 @@ public sealed class BlastEffect : Behaviour
 
     private static readonly Color Hot = new(1f, 0.85f, 0.45f, 0.9f);
     private static readonly Color Cool = new(0.9f, 0.3f, 0.05f, 0f);
+    // A white-hot start so the first frames flash, then fire, then a grey light enough to read against the ground and the sky.
     private static readonly ColorGradient FireToSmoke = new(
-        [(0f, new Color(1f, 0.8f, 0.35f)), (0.25f, new Color(0.95f, 0.4f, 0.1f)), (0.5f, new Color(0.3f, 0.28f, 0.26f))],
-        [(0f, 1f), (0.6f, 0.7f), (1f, 0f)]);
+        [(0f, new Color(1f, 0.95f, 0.75f)), (0.12f, new Color(1f, 0.65f, 0.2f)), (0.3f, new Color(0.85f, 0.3f, 0.08f)), (0.5f, new Color(0.42f, 0.4f, 0.38f))],
+        [(0f, 1f), (0.6f, 0.75f), (1f, 0f)]);
     private static readonly AnimationCurve Billow = AnimationCurve.Linear(0f, 0.6f, 1f, 1.6f);
     private static Mesh? _ball;
     private static AudioClip? _bang;
@@ -62,13 +63,14 @@ public sealed class BlastEffect : Behaviour
         {
             e.PlayOnCreate = false;
             e.Loop = false;
-            e.MaxParticles = 80;
+            e.MaxParticles = 110;
             e.Shape = EmitterShape.Sphere(_radius * 0.2f);
             e.StartSpeed = new FloatRange(_radius * 0.8f, _radius * 2f);
-            e.StartLifetime = new FloatRange(0.6f, 1.4f);
+            // Long enough for the smoke to hang over the spot after the fire is out.
+            e.StartLifetime = new FloatRange(0.7f, 2f);
             e.StartSize = new FloatRange(_radius * 0.25f, _radius * 0.5f);
             e.Drag = 3f;
-            e.GravityModifier = -0.15f;
+            e.GravityModifier = -0.3f;
             e.ColorOverLifetime = FireToSmoke;
             e.SizeOverLifetime = Billow;
         });

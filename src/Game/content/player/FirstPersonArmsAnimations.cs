@@ -67,7 +67,7 @@ public static class FirstPersonArmsAnimations
         var layer = controller.AddLayer(H.LayerOverlay);
         var empty = layer.AddState(Empty);
         var fire = layer.AddState(H.StateFire, Fire());
-        var fireEmpty = layer.AddState(H.StateFireEmpty, FireEmpty());
+        var fireEmpty = layer.AddState(H.StateFireEmpty, FireEmpty()).AddBehaviour(new PlayWeaponSound(w => w.GetAudioClipFireEmpty()));
         var bolt = layer.AddState(BoltState, Bolt());
         fire.AddTransition(bolt, 0.05f).If(H.BoltAction).AfterExitTime(1f);
         fire.AddTransition(empty, 0.05f).AfterExitTime(1f);
