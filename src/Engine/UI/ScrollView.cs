@@ -8,7 +8,7 @@ namespace Engine.UI;
 /// the mouse wheel, kept inside its bounds, coasting for a moment after a flick. Content smaller
 /// than the viewport rests at the top-left.
 /// </summary>
-public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
+public class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     /// <summary>The visible area; the scroll view's own rect unless set. It gets a <see cref="RectMask"/>.</summary>
     public UIRect? Viewport { get; set; }
@@ -60,13 +60,13 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
         if (Viewport is not null && Viewport.GetComponent<RectMask>() is null) Viewport.SceneObject.AddComponent<RectMask>();
     }
 
-    public void OnBeginDrag(PointerEventData eventData)
+    public virtual void OnBeginDrag(PointerEventData eventData)
     {
         IsDragging = true;
         Velocity = Vector2.Zero;
     }
 
-    public void OnDrag(PointerEventData eventData)
+    public virtual void OnDrag(PointerEventData eventData)
     {
         var moved = MoveContent(Allowed(eventData.Delta));
         float dt = Time.UnscaledDeltaTime;
@@ -74,7 +74,7 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
         Clamp();
     }
 
-    public void OnEndDrag(PointerEventData eventData) => IsDragging = false;
+    public virtual void OnEndDrag(PointerEventData eventData) => IsDragging = false;
 
     public void OnScroll(PointerEventData eventData)
     {

@@ -161,4 +161,29 @@ public class InventoryScreenTests
         Assert.Equal(to.X, centre.X, 1);
         Assert.Equal(to.Y, centre.Y, 1);
     }
+    [Fact]
+    public void Dragging_on_the_list_between_panels_does_not_scroll_it()
+    {
+        OpenOn("Props");
+        var world = _sandbox.World;
+        var menu = world.Find<InventoryMenu>();
+        var viewport = menu.GetComponent<Engine.UI.UIRect>()!.ScreenRect;
+        var panels = Screen.ItemPanels.Select(p => p.GetComponent<Engine.UI.UIRect>()!.ScreenRect).ToList();
+        Vector2? gap = null;
+        for (float y = viewport.Y + 2f; y < viewport.Y + viewport.Height && gap is null; y += 4f)
+        for (float x = viewport.X + 2f; x < viewport.X + viewport.Width && gap is null; x += 4f)
+        {
+            var point = new Vector2(x, y);
+            if (!panels.Any(r => r.Contains(point))) gap = point;
+        }
+        Assert.NotNull(gap);
+        var before = menu.Content!.AnchoredPosition;
+
+        world.Frame(i => i.SetTouch(0, gap.Value, true));
+        for (int step = 1; step <= 8; step++) world.Frame(i => i.SetTouch(0, gap.Value + new Vector2(0f, 30f * step), true));
+        world.Frame(i => i.SetTouch(0, gap.Value + new Vector2(0f, 240f), false));
+
+        Assert.Equal(before, menu.Content.AnchoredPosition);
+        Assert.Null(_sandbox.Bar.DraggedItem);
+    }
 }

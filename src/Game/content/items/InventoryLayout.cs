@@ -97,7 +97,7 @@ public static class InventoryLayout
         content.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f));
         content.Pivot = new Vector2(0.5f, 1f);
         content.SizeDelta = Vector2.Zero;
-        list.AddComponent<ScrollView>(s => s.Content = content);
+        list.AddComponent<InventoryMenu>(s => s.Content = content);
 
         float columns = MathF.Floor((ScreenSize.X - 48f) / (PanelCell + 20f));
         // On an object that stays active, so the first tab is listed while the inventory is hidden.
