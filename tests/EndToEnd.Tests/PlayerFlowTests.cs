@@ -92,6 +92,20 @@ public sealed class PlayerFlowTests
     }
 
     [Fact]
+    public void On_the_touch_path_the_on_screen_joystick_walks_the_player()
+    {
+        var run = GameProcess.Run(GameProcess.ScriptPath("touch-walk.txt"), windowed: false, dataDir: null, "--touch");
+        Assert.True(run.ExitCode == 0, run.Describe());
+
+        var step = Position(ReadSnapshot(run, "touch-after.json"), ThirdPersonBody) -
+                   Position(ReadSnapshot(run, "touch-before.json"), ThirdPersonBody);
+
+        // The stick is pushed straight up for two seconds: forward, most of the running pace.
+        Assert.InRange(Vector3.Dot(step, Vector3.UnitZ), 0.5f * 2f * RunningSpeed, 2f * RunningSpeed);
+        Assert.True(MathF.Abs(step.X) < 0.5f, $"drifted {step.X} m sideways");
+    }
+
+    [Fact]
     public void Windowed_run_draws_both_views()
     {
         var run = GameProcess.Run(GameProcess.ScriptPath(Script), windowed: true);
