@@ -81,8 +81,9 @@ internal sealed class ImageDrawer(GpuTextureCache textures)
         // Either turning direction is fine: culling is off while the fan is drawn.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(texture.Id);
+        // Begin resets the batch's texture when the draw mode changes, so the sprite is bound after it.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture.Id);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         var previous = EdgePoint(rect, start);
         for (int i = 1; i <= steps; i++)

@@ -8,9 +8,6 @@ namespace Engine.Desktop.UI;
 /// <summary>Lays out a label's styled runs in lines (explicit line breaks), aligns them in the rect and draws them.</summary>
 internal sealed class LabelDrawer(FontSet fonts)
 {
-    private static readonly Vector2[] OutlineOffsets =
-        [new(-1f, 0f), new(1f, 0f), new(0f, -1f), new(0f, 1f), new(-0.7f, -0.7f), new(0.7f, -0.7f), new(-0.7f, 0.7f), new(0.7f, 0.7f)];
-
     private readonly List<Vector2> _lines = [];
 
     public void Draw(Label label, Rect rect, EngineColor color, float scale, float screenHeight)
@@ -26,9 +23,9 @@ internal sealed class LabelDrawer(FontSet fonts)
 
         if (label.Outline)
         {
-            float width = MathF.Max(1f, 2f * scale);
+            float width = TextOutline.Width(scale);
             var outline = label.OutlineColor with { A = label.OutlineColor.A * color.A };
-            foreach (var offset in OutlineOffsets) DrawRuns(label, runs, area, column, y, offset * width, scale, outline, forceColor: true);
+            foreach (var offset in TextOutline.Offsets) DrawRuns(label, runs, area, column, y, offset * width, scale, outline, forceColor: true);
         }
         DrawRuns(label, runs, area, column, y, Vector2.Zero, scale, color, forceColor: false);
     }

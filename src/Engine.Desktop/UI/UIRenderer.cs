@@ -7,22 +7,28 @@ using Image = Engine.UI.Image;
 
 namespace Engine.Desktop.UI;
 
-/// <summary>Draws the engine's UI draw list over the 3D frame, back to front, each graphic clipped to its scroll views.</summary>
+/// <summary>
+/// Draws over the 3D frame: first the world labels, then the engine's UI draw list back to front, each
+/// graphic clipped to its scroll views, so screen UI always covers text floating in the world.
+/// </summary>
 internal sealed class UIRenderer : IDisposable
 {
     private readonly List<UIDrawItem> _items = [];
     private readonly FontSet _fonts = new();
     private readonly ImageDrawer _images;
     private readonly LabelDrawer _labels;
+    private readonly WorldLabelDrawer _worldLabels;
 
     public UIRenderer(GpuTextureCache textures)
     {
         _images = new ImageDrawer(textures);
         _labels = new LabelDrawer(_fonts);
+        _worldLabels = new WorldLabelDrawer(_fonts);
     }
 
     public void Render(Runtime runtime)
     {
+        _worldLabels.Draw(runtime);
         runtime.UI.CollectDrawList(_items);
         float screenHeight = runtime.Screen.Height;
         Rect? clip = null;
