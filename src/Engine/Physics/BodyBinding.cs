@@ -18,6 +18,7 @@ internal sealed class BodyBinding
     private bool _shapesDirty;
     private int _syncedVersion = -1;
     private Vector3 _builtScale;
+    private bool _hasChildColliders;
 
     public BodyBinding(PhysicsWorld world, JBody body, SceneObject owner, RigidBody? component)
     {
@@ -36,6 +37,9 @@ internal sealed class BodyBinding
     public RigidBody? Component { get; }
 
     public List<Collider> Colliders { get; } = [];
+
+    /// <summary>Contact pairs this body is part of, so only the pairs of awake bodies are looked at after a step.</summary>
+    public List<ContactTracker.ContactPair> ContactPairs { get; } = [];
 
     /// <summary>Position in the world's list of bindings, for O(1) removal.</summary>
     public int Index { get; set; } = -1;
@@ -59,16 +63,17 @@ internal sealed class BodyBinding
     public void SyncFromScene(ShapeBuilder builder)
     {
         var transform = Owner.Transform;
-        if (!_shapesDirty && transform.Version != _syncedVersion && transform.LossyScale != _builtScale) _shapesDirty = true;
-        if (!_shapesDirty && ChildMoved()) _shapesDirty = true;
+        bool moved = transform.Version != _syncedVersion;
+        if (!_shapesDirty && moved && transform.LossyScale != _builtScale) _shapesDirty = true;
+        if (!_shapesDirty && _hasChildColliders && ChildMoved()) _shapesDirty = true;
         if (_shapesDirty) Rebuild(builder);
-        else if (transform.Version != _syncedVersion) PullPose();
+        else if (moved) PullPose();
     }
 
-    /// <summary>Writes the simulated pose back to the owner's transform.</summary>
+    /// <summary>Writes the simulated pose of an awake body back to the owner's transform.</summary>
     public void PushPose()
     {
-        if (Component is null || !Body.IsActive) return;
+        if (Component is null) return;
         var rotation = Body.Orientation.ToNumerics();
         var position = Body.Position.ToNumerics() - Vector3.Transform(LocalCenterOfMass, rotation);
         Owner.Transform.SetPositionAndRotation(position, rotation);
@@ -132,6 +137,7 @@ internal sealed class BodyBinding
             collider.Shapes.Clear();
         }
         Body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        _world.ShapesRemoved();
         builder.Clear();
 
         var transform = Owner.Transform;
@@ -153,6 +159,7 @@ internal sealed class BodyBinding
         ApplyMaterial();
         SweepRadius = SmallestHalfExtent(builder.Shapes);
         _builtScale = transform.LossyScale;
+        _hasChildColliders = Colliders.Exists(c => c.SceneObject != Owner);
         _shapesDirty = false;
         PullPose();
     }

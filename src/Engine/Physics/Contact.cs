@@ -17,16 +17,14 @@ public sealed class Contact
 {
     private readonly List<ContactPoint> _points = [];
 
-    internal Contact(Collider thisCollider, Collider other)
+    internal Contact()
     {
-        ThisCollider = thisCollider;
-        Collider = other;
     }
 
     /// <summary>The other collider.</summary>
-    public Collider Collider { get; }
+    public Collider Collider { get; private set; } = null!;
 
-    public Collider ThisCollider { get; }
+    public Collider ThisCollider { get; private set; } = null!;
 
     /// <summary>The other collider's body; null for static scenery.</summary>
     public RigidBody? Body => Collider.AttachedBody;
@@ -41,6 +39,15 @@ public sealed class Contact
     public Vector3 Impulse { get; internal set; }
 
     public IReadOnlyList<ContactPoint> Points => _points;
+
+    /// <summary>Gives the object to a new pair of colliders, with nothing left of the last one.</summary>
+    internal void Assign(Collider thisCollider, Collider other)
+    {
+        ThisCollider = thisCollider;
+        Collider = other;
+        RelativeVelocity = Vector3.Zero;
+        Reset();
+    }
 
     internal void Reset()
     {

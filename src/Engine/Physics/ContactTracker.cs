@@ -14,6 +14,11 @@ internal sealed class ContactTracker
     private readonly Dictionary<(Collider, Collider), ContactPair> _pairs = [];
     private readonly Dictionary<Arbiter, ContactPair> _arbiters = [];
     private readonly List<ContactPair> _dispatching = [];
+    private readonly List<ContactPair> _forgotten = [];
+    private readonly List<ContactPair> _changed = [];
+    private readonly Stack<ContactPair> _spare = [];
+    private int _dispatchSerial;
+    private bool _shapesRemoved;
 
     private static readonly Action<Engine.Core.Behaviour, Contact> Enter = static (b, c) => b.OnContactEnter(c);
     private static readonly Action<Engine.Core.Behaviour, Contact> Stay = static (b, c) => b.OnContactStay(c);
@@ -33,27 +38,29 @@ internal sealed class ContactTracker
 
     public int PairCount => _pairs.Count;
 
+    /// <summary>Jitter2 drops the arbiters of removed shapes and bodies without an end event; look for them at the next dispatch.</summary>
+    public void ShapesRemoved() => _shapesRemoved = true;
+
     /// <summary>Drops the pairs of a collider that left the world; Jitter2 removes their arbiters silently.</summary>
     public void Forget(Collider collider)
     {
-        _dispatching.Clear();
+        // A callback may disable a collider mid-dispatch, so this keeps its own list.
+        _forgotten.Clear();
         foreach (var pair in _pairs.Values)
-            if (pair.First == collider || pair.Second == collider) _dispatching.Add(pair);
-        foreach (var pair in _dispatching)
+            if (pair.First == collider || pair.Second == collider) _forgotten.Add(pair);
+        foreach (var pair in _forgotten)
         {
             foreach (var arbiter in pair.Arbiters) _arbiters.Remove(arbiter);
-            _pairs.Remove((pair.First, pair.Second));
+            Untrack(pair);
         }
-        _dispatching.Clear();
+        _forgotten.Clear();
     }
 
     public void Dispatch()
     {
-        _dispatching.Clear();
-        _dispatching.AddRange(_pairs.Values);
+        CollectNews();
         foreach (var pair in _dispatching)
         {
-            DropStaleArbiters(pair);
             var hook = pair.Ended ? PhysicsHookMask.ContactExit : pair.IsNew ? PhysicsHookMask.ContactEnter : PhysicsHookMask.ContactStay;
             // A pair that has fallen asleep stays in touch without news until something wakes it.
             if (hook == PhysicsHookMask.ContactStay && pair.IsAsleep) continue;
@@ -75,8 +82,78 @@ internal sealed class ContactTracker
             }
             pair.IsNew = false;
             pair.ClearRetired();
-            if (pair.Ended) _pairs.Remove((pair.First, pair.Second));
+            if (pair.Ended) Release(pair);
         }
+        _dispatching.Clear();
+    }
+
+    /// <summary>
+    /// Gathers the pairs that may have news: those that began or lost an arbiter, and those of awake
+    /// bodies. A pair between two sleeping bodies has none, so it is not even looked at, unless
+    /// shapes left the world and every pair must be checked for arbiters Jitter2 took back.
+    /// </summary>
+    private void CollectNews()
+    {
+        _dispatching.Clear();
+        _dispatchSerial++;
+        if (_shapesRemoved)
+        {
+            _shapesRemoved = false;
+            foreach (var pair in _pairs.Values)
+            {
+                DropStaleArbiters(pair);
+                Collect(pair);
+            }
+        }
+        else
+        {
+            foreach (var pair in _changed) if (pair.IsTracked) Collect(pair);
+            foreach (var body in _world.Jitter.RigidBodies.Active)
+            {
+                if (body.Tag is not BodyBinding binding) continue;
+                var pairs = binding.ContactPairs;
+                for (int i = 0; i < pairs.Count; i++) Collect(pairs[i]);
+            }
+        }
+        _changed.Clear();
+    }
+
+    private void Collect(ContactPair pair)
+    {
+        if (pair.CollectedIn == _dispatchSerial) return;
+        pair.CollectedIn = _dispatchSerial;
+        _dispatching.Add(pair);
+    }
+
+    private void Changed(ContactPair pair)
+    {
+        if (pair.ChangedIn == _dispatchSerial) return;
+        pair.ChangedIn = _dispatchSerial;
+        _changed.Add(pair);
+    }
+
+    /// <summary>An ended pair goes back to the spares once its exit is told; nothing outside keeps it.</summary>
+    private void Release(ContactPair pair)
+    {
+        Untrack(pair);
+        _spare.Push(pair);
+    }
+
+    private void Track(ContactPair pair)
+    {
+        _pairs.Add((pair.First, pair.Second), pair);
+        pair.IsTracked = true;
+        pair.FirstLink.Attach(pair);
+        pair.SecondLink.Attach(pair);
+    }
+
+    private void Untrack(ContactPair pair)
+    {
+        if (!pair.IsTracked) return;
+        _pairs.Remove((pair.First, pair.Second));
+        pair.IsTracked = false;
+        pair.FirstLink.Detach(pair);
+        pair.SecondLink.Detach(pair);
     }
 
     /// <summary>
@@ -105,13 +182,11 @@ internal sealed class ContactTracker
         if (first.Binding?.Body != arbiter.Body1) (first, second) = (second, first);
         if (!_pairs.TryGetValue((first, second), out var pair))
         {
-            pair = new ContactPair(first, second)
-            {
-                IsNew = true,
-                FirstMinusSecondVelocity = (arbiter.Body1.Velocity - arbiter.Body2.Velocity).ToNumerics(),
-            };
-            _pairs.Add((first, second), pair);
+            pair = _spare.TryPop(out var spare) ? spare : new ContactPair();
+            pair.Start(first, second, arbiter);
+            Track(pair);
         }
+        Changed(pair);
         pair.Ended = false;
         pair.Arbiters.Add(arbiter);
         _arbiters.Add(arbiter, pair);
@@ -121,6 +196,7 @@ internal sealed class ContactTracker
     {
         if (!_arbiters.Remove(arbiter, out var pair)) return;
         // The arbiter is recycled after this call, so keep what it did in this step now.
+        Changed(pair);
         pair.Retire(arbiter);
         pair.Arbiters.Remove(arbiter);
         if (pair.Arbiters.Count == 0) pair.Ended = true;
@@ -189,28 +265,81 @@ internal sealed class ContactTracker
 
     internal readonly record struct RawPoint(Vector3 Point, Vector3 Normal, float Separation);
 
-    private sealed class ContactPair(Collider first, Collider second)
+    /// <summary>Two colliders in touch; reused for another pair once this one has ended.</summary>
+    internal sealed class ContactPair
     {
-        public Collider First { get; } = first;
-        public Collider Second { get; } = second;
+        /// <summary>The pair's place in the contact list of each of its two bodies.</summary>
+        public BodyLink FirstLink { get; } = new();
+        public BodyLink SecondLink { get; } = new();
+        public bool IsTracked { get; set; }
+        public int CollectedIn { get; set; } = -1;
+        public int ChangedIn { get; set; } = -1;
+        public Collider First { get; private set; } = null!;
+        public Collider Second { get; private set; } = null!;
         public List<Arbiter> Arbiters { get; } = [];
         public List<RawPoint> RetiredPoints { get; } = [];
         public List<RawPoint> Scratch { get; } = [];
         public Vector3 RetiredImpulse { get; private set; }
         public bool IsNew { get; set; }
         public bool Ended { get; set; }
-        public Vector3 FirstMinusSecondVelocity { get; init; }
-        public Contact ForFirst { get; } = new(first, second);
-        public Contact ForSecond { get; } = new(second, first);
+        public Vector3 FirstMinusSecondVelocity { get; private set; }
+        public Contact ForFirst { get; } = new();
+        public Contact ForSecond { get; } = new();
+
+        public void Start(Collider first, Collider second, Arbiter arbiter)
+        {
+            First = first;
+            Second = second;
+            FirstMinusSecondVelocity = (arbiter.Body1.Velocity - arbiter.Body2.Velocity).ToNumerics();
+            FirstLink.Binding = arbiter.Body1.Tag as BodyBinding;
+            SecondLink.Binding = arbiter.Body2.Tag as BodyBinding;
+            CollectedIn = -1;
+            ChangedIn = -1;
+            IsNew = true;
+            Ended = false;
+            Arbiters.Clear();
+            ClearRetired();
+            ForFirst.Assign(first, second);
+            ForSecond.Assign(second, first);
+        }
 
         public bool IsAsleep => Arbiters.Count > 0 && !Arbiters[0].Body1.IsActive && !Arbiters[0].Body2.IsActive;
 
         public void Retire(Arbiter arbiter) => RetiredImpulse += Read(arbiter, RetiredPoints);
 
+        public BodyLink LinkTo(BodyBinding binding) => FirstLink.Binding == binding ? FirstLink : SecondLink;
+
         public void ClearRetired()
         {
             RetiredPoints.Clear();
             RetiredImpulse = Vector3.Zero;
+        }
+    }
+
+    /// <summary>Keeps a pair in one body's contact list with O(1) removal.</summary>
+    internal sealed class BodyLink
+    {
+        public BodyBinding? Binding { get; set; }
+        public int Index { get; set; } = -1;
+
+        public void Attach(ContactPair pair)
+        {
+            if (Binding is null) return;
+            Index = Binding.ContactPairs.Count;
+            Binding.ContactPairs.Add(pair);
+        }
+
+        public void Detach(ContactPair pair)
+        {
+            if (Binding is null || Index < 0) return;
+            var pairs = Binding.ContactPairs;
+            int last = pairs.Count - 1;
+            var moved = pairs[last];
+            pairs[Index] = moved;
+            moved.LinkTo(Binding).Index = Index;
+            pairs.RemoveAt(last);
+            Index = -1;
+            Binding = null;
         }
     }
 }

@@ -75,8 +75,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     {
         if (_world is null && _pending.Count == 0) return;
         Prepare();
-        foreach (var binding in _bindings)
+        for (int i = 0; i < _bindings.Count; i++)
         {
+            var binding = _bindings[i];
             binding.SyncFromScene(_builder);
             binding.Component?.BeforeStep(fixedDelta);
         }
@@ -87,9 +88,16 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
         _sweeps.End();
         for (int i = _joints.Count - 1; i >= 0; i--) _joints[i].AfterStep(fixedDelta);
-        foreach (var binding in _bindings) binding.PushPose();
+        PushActivePoses();
         _triggers.AfterStep();
         _contacts.Dispatch();
+    }
+
+    /// <summary>Only awake bodies moved, and Jitter2 keeps those at the front of its body set.</summary>
+    private void PushActivePoses()
+    {
+        foreach (var body in Jitter.RigidBodies.Active)
+            if (body.Tag is BodyBinding binding) binding.PushPose();
     }
 
     /// <summary>Moves every body to its object's transform now, instead of at the next step.</summary>
@@ -193,6 +201,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
     internal void QueueRebuild(BodyBinding binding) => _rebuildQueue.Add(binding);
 
+    /// <summary>Called whenever shapes leave Jitter2, which ends their contacts without telling.</summary>
+    internal void ShapesRemoved() => _contacts.ShapesRemoved();
+
     /// <summary>Places newly enabled colliders on their bodies and rebuilds changed shapes; queries call it too.</summary>
     internal void Prepare()
     {
@@ -244,6 +255,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             ForgetShape(shape);
             binding.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         }
+        _contacts.ShapesRemoved();
         collider.Shapes.Clear();
         binding.Colliders.Remove(collider);
         collider.Binding = null;
@@ -282,5 +294,6 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         foreach (var collider in binding.Colliders)
             foreach (var shape in collider.Shapes) ForgetShape(shape);
         Jitter.Remove(binding.Body);
+        _contacts.ShapesRemoved();
     }
 }

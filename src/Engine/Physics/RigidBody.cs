@@ -242,7 +242,7 @@ public sealed class RigidBody : Behaviour
     /// <summary>Turns pending kinematic moves into velocities for this step, and stops the body after them.</summary>
     internal void BeforeStep(float dt)
     {
-        if (JitterBody is not { } body || !_isKinematic) return;
+        if (!_isKinematic || JitterBody is not { } body) return;
         if (_moveTarget is null && _rotateTarget is null)
         {
             if (!_drivenLastStep) return;
