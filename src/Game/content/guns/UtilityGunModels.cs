@@ -68,10 +68,10 @@ public static class UtilityGunModels
 
         var beam = gun.CreateChild("GravityBeam").AddComponent<LineRenderer>(l =>
         {
-            l.StartWidth = 0.05f;
-            l.EndWidth = 0.02f;
+            l.StartWidth = 0.09f;
+            l.EndWidth = 0.05f;
             l.StartColor = new Color(1f, 0.75f, 0.3f);
-            l.EndColor = new Color(1f, 0.45f, 0.05f, 0.7f);
+            l.EndColor = new Color(1f, 0.5f, 0.1f, 0.9f);
             l.Blend = EffectBlend.Additive;
             l.PositionCount = 0;
         });
