@@ -27,8 +27,8 @@ public class ProjectileBenchmarks
     public void Setup()
     {
         Log.ConsoleEnabled = false;
-        _empty = NewRuntime();
-        _firefight = NewRuntime();
+        _empty = GroundWorld.Create();
+        _firefight = GroundWorld.Create();
         for (int i = 0; i < Count; i++) Fire(i);
         // Past the first frames of set-up, into the steady state.
         for (int i = 0; i < 10; i++) _firefight.Step(Frame);
@@ -43,19 +43,6 @@ public class ProjectileBenchmarks
         _firefight.Step(Frame);
         for (int i = 0; i < Count; i++)
             if (!_bullets[i].Exists()) Fire(i);
-    }
-
-    private static Runtime NewRuntime()
-    {
-        var runtime = new Runtime();
-        runtime.Scenes.Register("Bench", 0, scene =>
-        {
-            var ground = scene.Create("Ground");
-            ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-            ground.AddComponent<BoxCollider>(c => c.Size = new Vector3(400f, 1f, 400f));
-        });
-        runtime.Scenes.LoadNow("Bench");
-        return runtime;
     }
 
     // Upward and outward, so they fly their whole life without touching the ground or each other.

@@ -36,10 +36,10 @@ public class PropBenchmarks
     public void Setup()
     {
         Log.ConsoleEnabled = false;
-        _empty = Level();
-        _resting = Level();
+        _empty = GroundWorld.Create();
+        _resting = GroundWorld.Create();
         var resting = Place(_resting);
-        _tumbling = Level();
+        _tumbling = GroundWorld.Create();
         _tumblingBodies = Place(_tumbling);
         for (int i = 0; i < SettleFrames; i++)
         {
@@ -73,19 +73,6 @@ public class PropBenchmarks
 
     [Benchmark]
     public void ThreeHundredTumblingProps() => _tumbling.Step(Frame);
-
-    private static Runtime Level()
-    {
-        var runtime = new Runtime();
-        runtime.Scenes.Register("Level", 0, scene =>
-        {
-            var ground = scene.Create("Ground");
-            ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-            ground.AddComponent<BoxCollider>(c => c.Size = new Vector3(400f, 1f, 400f));
-        });
-        runtime.Scenes.LoadNow("Level");
-        return runtime;
-    }
 
     /// <summary>Instantiates each prop as a preview and places it, as the spawn button does.</summary>
     private static RigidBody[] Place(Runtime runtime)
