@@ -94,9 +94,10 @@ public sealed class AnimationCurveTests
         var curve = AnimationCurve.Smooth((0f, 0f), (0.3f, 2f), (0.6f, -1f), (1f, 4f));
         curve.PostWrap = CurveWrap.PingPong;
         float sum = curve.Evaluate(0.1f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10_000; i++) sum += curve.Evaluate(i * 0.001f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.SteadyState(() =>
+        {
+            for (int i = 0; i < 10_000; i++) sum += curve.Evaluate(i * 0.001f);
+        });
         Assert.Equal(0, allocated);
         Assert.True(float.IsFinite(sum));
     }

@@ -212,9 +212,10 @@ public sealed class AnimatorTests
         rig.Animator.AddRigConstraint(new AimConstraint(TestRig.SpinePath, (TestRig.SpinePath, 0.5f)) { TargetPosition = new Vector3(3f, 1f, 4f) });
         rig.Run(1f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++) rig.Animator.OnUpdate();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.SteadyState(() =>
+        {
+            for (int i = 0; i < 300; i++) rig.Animator.OnUpdate();
+        });
 
         Assert.True(events > 0);
         Assert.Equal(0, allocated);

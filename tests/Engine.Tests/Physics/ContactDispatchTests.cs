@@ -51,9 +51,7 @@ public sealed class ContactDispatchTests
         for (int cycle = 0; cycle < 3; cycle++) TouchAndLeave(scene, crate);
         int exitsBefore = counter.Exits;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int cycle = 0; cycle < 5; cycle++) TouchAndLeave(scene, crate);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.SteadyState(() => TouchAndLeave(scene, crate), runs: 5);
 
         Assert.Equal(exitsBefore + 5, counter.Exits);
         Assert.Equal(0, allocated);

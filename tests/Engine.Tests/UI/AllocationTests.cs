@@ -40,9 +40,10 @@ public sealed class AllocationTests
         }
 
         for (int n = 0; n < 100; n++) Frame(n);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int n = 0; n < 100; n++) Frame(n);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.SteadyState(() =>
+        {
+            for (int n = 0; n < 100; n++) Frame(n);
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(22, drawList.Count);

@@ -133,9 +133,10 @@ public sealed class WorldLabelLayoutTests
         var layout = new WorldLabelLayout();
         for (int i = 0; i < 10; i++) layout.Place(runtime);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) layout.Place(runtime);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.SteadyState(() =>
+        {
+            for (int i = 0; i < 100; i++) layout.Place(runtime);
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(20, layout.Place(runtime).Count);

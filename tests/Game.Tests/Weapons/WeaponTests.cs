@@ -58,7 +58,7 @@ public sealed class WeaponTests
     [Fact]
     public void Pellets_at_the_sky_spread_around_the_point_2_m_ahead_of_the_view()
     {
-        const float spread = 0.3f;
+        const float spread = 0.1f;
         var w = new WeaponWorld(d => d with { ShotCount = 8, Spread = spread });
         var view = w.Camera.Transform;
         var near = view.Position + view.Forward * Weapon.SkyPelletAimDistance;
@@ -68,11 +68,13 @@ public sealed class WeaponTests
 
         var directions = w.Projectiles().Select(p => Vector3.Normalize(p.GetComponent<RigidBody>()!.Velocity)).ToList();
         Assert.Equal(8, directions.Count);
+        float allowed = spread * MathF.Sqrt(2f) + 1e-3f;
+        // The muzzle sits off the view axis, so a pellet sent at the far point would miss the near one by more than the spread.
+        Assert.True(DistanceToLine(near, w.Muzzle, far - w.Muzzle) > allowed, $"the fixture cannot tell near aim from far aim ({DistanceToLine(near, w.Muzzle, far - w.Muzzle)} m)");
         foreach (var d in directions)
         {
             // Each pellet aims at the near point moved at most the spread along the muzzle's right and up.
-            Assert.True(DistanceToLine(near, w.Muzzle, d) <= spread * MathF.Sqrt(2f) + 1e-3f);
-            Assert.True(DistanceToLine(far, w.Muzzle, d) > 1f);
+            Assert.True(DistanceToLine(near, w.Muzzle, d) <= allowed, $"a pellet passes {DistanceToLine(near, w.Muzzle, d)} m from the near point");
         }
         Assert.True(directions.Distinct().Count() > 1, "the pellets all fly the same way");
     }
