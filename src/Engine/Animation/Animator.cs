@@ -206,7 +206,7 @@ public sealed class Animator : Behaviour
 
     private int FindState(string stateName, int layer)
     {
-        int s = layer < _layers.Length ? _layers[layer].Layer.IndexOf(stateName) : -1;
+        int s = (uint)layer < (uint)_layers.Length ? _layers[layer].Layer.IndexOf(stateName) : -1;
         if (s < 0) _warnings.Warn($"{SceneObject.Name}: no state '{stateName}' in layer {layer}.");
         return s;
     }

@@ -88,10 +88,15 @@ public sealed class Character : CharacterBehaviour
     {
         grenadeCount = grenadeTotal;
         knife?.SetActive(false);
-        if (characterAnimator is null) return;
-        layerHolster = characterAnimator.GetLayerIndex(AHashes.LayerHolster);
-        layerActions = characterAnimator.GetLayerIndex(AHashes.LayerActions);
-        layerOverlay = characterAnimator.GetLayerIndex(AHashes.LayerOverlay);
+        CacheLayerIndices();
+    }
+
+    // Weapons can be set up before the first frame, so the indices follow every controller change.
+    private void CacheLayerIndices()
+    {
+        layerHolster = LayerIndex(AHashes.LayerHolster);
+        layerActions = LayerIndex(AHashes.LayerActions);
+        layerOverlay = LayerIndex(AHashes.LayerOverlay);
     }
 
     /// <summary>What is under way now, for the permission rules.</summary>
@@ -282,7 +287,11 @@ public sealed class Character : CharacterBehaviour
         equippedWeapon = inventory.GetEquipped();
         if (!equippedWeapon.Exists()) return;
         var controller = equippedWeapon.GetAnimatorController();
-        if (controller is not null && characterAnimator is not null) characterAnimator.Controller = controller;
+        if (controller is not null && characterAnimator is not null)
+        {
+            characterAnimator.Controller = controller;
+            CacheLayerIndices();
+        }
         weaponAttachmentManager = equippedWeapon.GetAttachmentManager();
         if (weaponAttachmentManager is null) return;
         equippedWeaponScope = weaponAttachmentManager.GetEquippedScope();

@@ -1,3 +1,4 @@
+using Engine.Core;
 using System.Numerics;
 using Engine.Physics;
 using Engine.Rendering;
@@ -25,6 +26,19 @@ public sealed class LevelWorldTests
         Assert.False(_run.Find<_Client.Scripts.PlayerCharacterController>().IsFps);
         Assert.True(Vector3.Dot(camera.Transform.Forward, Vector3.UnitZ) > 0.9f, "the camera looks past the player into the level");
         Assert.True(_run.Object("Props").Transform.ChildCount >= 15);
+    }
+
+    [Theory]
+    [InlineData("Playground")]
+    [InlineData("Canyon")]
+    public void A_level_loads_and_runs_without_warnings_or_errors(string level)
+    {
+        using var log = Log.Capture();
+
+        _run.Load(level);
+        _run.Frames(120);
+
+        Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Info);
     }
 
     [Theory]
