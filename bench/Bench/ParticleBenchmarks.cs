@@ -2,7 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine.Animation;
 using Engine.Core;
-using Engine.Effects;
+using Engine.Rendering.Effects;
 using Engine.Rendering;
 
 namespace Bench;

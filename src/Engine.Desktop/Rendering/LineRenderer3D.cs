@@ -1,5 +1,5 @@
 using System.Numerics;
-using Engine.Effects;
+using Engine.Rendering.Effects;
 using Engine.Math;
 using Engine.Rendering;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using _Client.Scripts.UI;
 using Engine.Core;
-using Engine.Effects;
+using Engine.Rendering.Effects;
 using Engine.Math;
 using Engine.Physics;
 

@@ -1,5 +1,5 @@
 using Engine.Core;
-using Engine.Effects;
+using Engine.Rendering.Effects;
 using Engine.Rendering;
 
 namespace _Client.Scripts;

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Engine.Core;
-using Engine.Effects;
+using Engine.Rendering.Effects;
 using Engine.Rendering;
 
 namespace _Client.Scripts.Common;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using _Client.Scripts.Common;
-using Engine.Effects;
+using Engine.Rendering.Effects;
 using Engine.Rendering;
 
 namespace Game.Tests.Guns;

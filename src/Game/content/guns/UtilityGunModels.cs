@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Core;
-using Engine.Effects;
+using Engine.Rendering.Effects;
 using Engine.Physics;
 using Engine.Rendering;
 using Quenlo.Vardek;

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Effects;
+using Engine.Rendering.Effects;
 using Engine.Rendering;
 
-namespace Engine.Tests.Effects;
+namespace Engine.Tests.Rendering.Effects;
 
 public sealed class RibbonTests
 {

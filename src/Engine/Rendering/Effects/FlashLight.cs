@@ -1,6 +1,6 @@
 using Engine.Rendering;
 
-namespace Engine.Effects;
+namespace Engine.Rendering.Effects;
 
 /// <summary>
 /// Drives the <see cref="Light"/> on the same object as a short flash (a muzzle flash, a spark): the

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Math;
 using Engine.Rendering;
 
-namespace Engine.Effects;
+namespace Engine.Rendering.Effects;
 
 /// <summary>
 /// Emits from the surface of a mesh, picking triangles in proportion to their area. The area table

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Desktop.Rendering;
 using Engine.Rendering;
 
-namespace Engine.Tests.Effects;
+namespace Engine.Tests.Rendering.Effects;
 
 public sealed class OutlineHullTests
 {

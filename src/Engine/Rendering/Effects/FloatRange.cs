@@ -1,6 +1,6 @@
 using Engine.Rendering;
 
-namespace Engine.Effects;
+namespace Engine.Rendering.Effects;
 
 /// <summary>A value picked uniformly between <see cref="Min"/> and <see cref="Max"/>; a plain number converts to a constant.</summary>
 public readonly record struct FloatRange(float Min, float Max)

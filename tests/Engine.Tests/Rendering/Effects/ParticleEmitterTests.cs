@@ -1,10 +1,10 @@
 using System.Numerics;
 using Engine.Animation;
 using Engine.Core;
-using Engine.Effects;
+using Engine.Rendering.Effects;
 using Engine.Rendering;
 
-namespace Engine.Tests.Effects;
+namespace Engine.Tests.Rendering.Effects;
 
 public sealed class ParticleEmitterTests
 {

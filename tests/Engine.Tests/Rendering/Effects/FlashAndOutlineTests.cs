@@ -1,8 +1,8 @@
 using Engine.Core;
-using Engine.Effects;
+using Engine.Rendering.Effects;
 using Engine.Rendering;
 
-namespace Engine.Tests.Effects;
+namespace Engine.Tests.Rendering.Effects;
 
 public sealed class FlashAndOutlineTests
 {

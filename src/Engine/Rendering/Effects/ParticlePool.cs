@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
 
-namespace Engine.Effects;
+namespace Engine.Rendering.Effects;
 
 /// <summary>
 /// Live particles as parallel arrays of a fixed capacity. A dying particle takes the last one's

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine.Effects;
+namespace Engine.Rendering.Effects;
 
 /// <summary>
 /// A ribbon through the object's recent positions: a point is dropped every <see cref="MinVertexDistance"/>

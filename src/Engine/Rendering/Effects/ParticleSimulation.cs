@@ -1,6 +1,6 @@
 using Engine.Core;
 
-namespace Engine.Effects;
+namespace Engine.Rendering.Effects;
 
 /// <summary>
 /// Steps every enabled particle emitter once per frame, after the late updates so emitters that

@@ -1,6 +1,6 @@
 using Engine.Rendering;
 
-namespace Engine.Effects;
+namespace Engine.Rendering.Effects;
 
 /// <summary>Sprites for particles, made in code.</summary>
 public static class ParticleSprites

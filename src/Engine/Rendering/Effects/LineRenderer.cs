@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine.Effects;
+namespace Engine.Rendering.Effects;
 
 /// <summary>A line through given points (beams, ropes, aim guides), in world space or the object's own space.</summary>
 public sealed class LineRenderer : RibbonRenderer

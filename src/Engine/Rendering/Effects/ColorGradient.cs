@@ -1,6 +1,6 @@
 using Engine.Rendering;
 
-namespace Engine.Effects;
+namespace Engine.Rendering.Effects;
 
 /// <summary>
 /// Colour over a 0…1 range from keyed colours, blended linearly and clamped at the ends. Alpha has

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Animation;
 using Engine.Rendering;
 
-namespace Engine.Effects;
+namespace Engine.Rendering.Effects;
 
 public enum SimulationSpace
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Math;
 
-namespace Engine.Effects;
+namespace Engine.Rendering.Effects;
 
 /// <summary>Where new particles start and which way they fly, in the emitter's local space.</summary>
 public abstract class EmitterShape

@@ -1,6 +1,6 @@
 using Engine.Rendering;
 
-namespace Engine.Effects;
+namespace Engine.Rendering.Effects;
 
 public enum OutlineMode
 {
