@@ -12,6 +12,7 @@ public static class Icons
     private static readonly Vector2 Centre = new(Size / 2f);
     private static readonly Color Ink = Color.White;
     private static readonly Color Cut = Color.Clear;
+    private static readonly Color Shade = new(0f, 0f, 0f, 0.45f);
 
     private static readonly Lazy<Sprite> DiscIcon = Icon("Disc", p => p.Circle(Centre, 62f, Ink));
     private static readonly Lazy<Sprite> JoystickRingIcon = Icon("JoystickRing", p => p
@@ -63,6 +64,12 @@ public static class Icons
         .Line(new(44f, 64f), new(84f, 64f), 12f, Ink));
     private static readonly Lazy<Sprite> ScaleDownIcon = Icon("ScaleDown", p => Corners(p, outward: false)
         .Line(new(44f, 64f), new(84f, 64f), 12f, Ink));
+    // Dark under white, so it reads against both the sky and the grass.
+    private static readonly Lazy<Sprite> ReticleIcon = Icon("Reticle", p => p
+        .Ring(Centre, 40f, 20f, Shade)
+        .Ring(Centre, 40f, 10f, Ink)
+        .Circle(Centre, 14f, Shade)
+        .Circle(Centre, 9f, Ink));
     private static readonly Lazy<Sprite> ScopeOverlayIcon = Icon("ScopeOverlay", p => p
         .Circle(Centre, 64f, Ink)
         .Circle(Centre, 54f, Cut)
@@ -73,6 +80,7 @@ public static class Icons
     public static Sprite Disc => DiscIcon.Value;
     public static Sprite JoystickRing => JoystickRingIcon.Value;
     public static Sprite Ring => RingIcon.Value;
+    public static Sprite Reticle => ReticleIcon.Value;
 
     /// <summary>Clear in the middle, solid at the edges: the damage flash tints it red.</summary>
     public static Sprite DamageVignette => DamageVignetteIcon.Value;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using _Client.Scripts;
 using _Client.Scripts.Content;
 using _Client.Scripts.UI;
@@ -59,6 +60,23 @@ public sealed class HudLayoutTests
         var text = _run.Object("AmmunitionText").GetComponent<Label>()!.Text;
         if (fragment.Length == 0) Assert.Equal(string.Empty, text);
         else Assert.Contains(fragment, text);
+    }
+
+    [Theory]
+    [InlineData("firearm")]
+    [InlineData("prop chosen")]
+    public void The_reticle_marks_the_middle_of_the_view_and_lets_look_drags_through(string state)
+    {
+        _run.Load("Playground");
+        Enter(state);
+
+        var centre = new Vector2(_run.Runtime.Screen.Width, _run.Runtime.Screen.Height) * 0.5f;
+        var reticle = _run.Object("Reticle");
+        Assert.True(reticle.ActiveInHierarchy);
+        Assert.True(Vector2.Distance(centre, ScreenRect(reticle).Center) < 0.5f, $"the reticle sits at {ScreenRect(reticle).Center}");
+        var hit = _run.Runtime.UI.Raycast(centre);
+        var lookField = _run.Find<UIMediator>()._cameraTouchField.Transform;
+        Assert.True(hit is not null && hit.Transform.IsChildOf(lookField), $"a touch in the middle lands on {hit?.Name ?? "nothing"}");
     }
 
     private void Enter(string state)

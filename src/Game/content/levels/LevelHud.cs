@@ -83,6 +83,10 @@ public static class LevelHud
     {
         var set = Group(canvas, "CharacterUI");
         mediator._characterUI = set;
+        // Every shot, beam and placement goes where the middle of the view points; the reticle marks it.
+        var reticle = Panel(set, "Reticle", Middle, Vector2.Zero, new Vector2(56f), Color.White, 0f);
+        reticle.Sprite = Icons.Reticle;
+        reticle.RaycastTarget = false;
         mediator._cameraTouchField = TouchArea(Group(set, "CameraTouchField"));
         mediator._joystick = Joystick(set, "Joystick", BottomLeft, new Vector2(90f, 90f), StickSize);
 
