@@ -4,12 +4,17 @@ using Engine.UI;
 
 namespace _Client.Scripts.UI;
 
-/// <summary>The pause overlay: stops game time and leads back to the game or to the lobby.</summary>
+/// <summary>
+/// The pause overlay: stops game time and leads back to the game or to the lobby. On the desktop it
+/// also frees the mouse pointer so its buttons can be clicked, and gives the game back the pointer as
+/// it was on resuming.
+/// </summary>
 public sealed class PauseScreen : Behaviour
 {
     internal Button _menuButton = null!;
     internal Button _continueButton = null!;
     private long _pausedOnFrame = -1;
+    private (bool Locked, bool Visible)? _cursorBeforePause;
 
     protected override void OnCreate()
     {
@@ -20,7 +25,11 @@ public sealed class PauseScreen : Behaviour
     public void EnablePause(bool enable)
     {
         Time.TimeScale = enable ? 0f : 1f;
-        if (enable) _pausedOnFrame = Time.FrameCount;
+        if (enable)
+        {
+            _pausedOnFrame = Time.FrameCount;
+            FreeCursor();
+        }
     }
 
     protected override void OnUpdate()
@@ -30,6 +39,7 @@ public sealed class PauseScreen : Behaviour
         if (!input.TouchMode && input.GetKeyDown(Key.Escape) && Time.FrameCount != _pausedOnFrame) DisableScreen();
     }
 
+    // The lobby keeps the pointer free: its menus are clicked.
     private void LoadLobby()
     {
         Time.TimeScale = 1f;
@@ -39,6 +49,24 @@ public sealed class PauseScreen : Behaviour
     private void DisableScreen()
     {
         Time.TimeScale = 1f;
+        RestoreCursor();
         SceneObject.SetActive(false);
+    }
+
+    private void FreeCursor()
+    {
+        var input = Runtime.Input;
+        if (input.TouchMode || _cursorBeforePause is not null) return;
+        _cursorBeforePause = (input.CursorLocked, input.CursorVisible);
+        input.CursorLocked = false;
+        input.CursorVisible = true;
+    }
+
+    private void RestoreCursor()
+    {
+        if (_cursorBeforePause is not { } before) return;
+        Runtime.Input.CursorLocked = before.Locked;
+        Runtime.Input.CursorVisible = before.Visible;
+        _cursorBeforePause = null;
     }
 }

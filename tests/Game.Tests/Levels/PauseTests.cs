@@ -87,4 +87,35 @@ public sealed class PauseTests : IDisposable
         Assert.False(_run.Object("PauseScreen").ActiveSelf);
         Assert.Equal(1f, TimeScale);
     }
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void On_the_desktop_pausing_frees_the_pointer_and_resuming_gives_it_back_as_it_was(bool lockedBefore)
+    {
+        _run.Input.CursorLocked = lockedBefore;
+        _run.Input.CursorVisible = !lockedBefore;
+
+        _run.PressKey(Key.Escape);
+        Assert.False(_run.Input.CursorLocked);
+        Assert.True(_run.Input.CursorVisible);
+        // The pointer is free, so a click reaches the pause screen's buttons.
+        _run.Tap("ContinueButton");
+
+        Assert.False(_run.Object("PauseScreen").ActiveSelf);
+        Assert.Equal(lockedBefore, _run.Input.CursorLocked);
+        Assert.Equal(!lockedBefore, _run.Input.CursorVisible);
+    }
+
+    [Fact]
+    public void Leaving_for_the_lobby_keeps_the_pointer_free()
+    {
+        Assert.True(_run.Input.CursorLocked, "a level on the desktop starts with the pointer captured");
+
+        _run.PressKey(Key.Escape);
+        _run.Tap("MenuButton");
+
+        Assert.Equal("Lobby", _run.Scene.Name);
+        Assert.False(_run.Input.CursorLocked);
+        Assert.True(_run.Input.CursorVisible);
+    }
 }
