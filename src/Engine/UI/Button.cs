@@ -9,6 +9,14 @@ public sealed class Button : Selectable, IPointerClickHandler
     {
         if (eventData.Button == Engine.Input.MouseButton.Left && IsInteractable()) OnClick.Invoke();
     }
+
+    /// <summary>Clicks it as a pointer would, if it is shown and interactable (keyboard shortcuts); true when it did.</summary>
+    public bool Click()
+    {
+        if (!SceneObject.ActiveInHierarchy || !Enabled || !IsInteractable()) return false;
+        OnClick.Invoke();
+        return true;
+    }
 }
 
 /// <summary>Held from the press until the pointer lets go, wherever it has moved to (fire, accelerate, jump).</summary>

@@ -26,6 +26,10 @@ public static class InputRules
     public static Vector2 NormalizeOrZero(Vector2 vector) =>
         vector.LengthSquared() < 1e-12f ? Vector2.Zero : Vector2.Normalize(vector);
 
+    /// <summary>The vector, shortened to length 1 when it is longer.</summary>
+    public static Vector2 ClampToUnit(Vector2 vector) =>
+        vector.LengthSquared() > 1f ? Vector2.Normalize(vector) : vector;
+
     /// <summary>A finger's pixel movement on a touch field turned into a look delta.</summary>
     public static Vector2 TouchLook(Vector2 touchVector, float sensitivity, float deltaTime) =>
         new(-touchVector.Y * sensitivity * deltaTime, touchVector.X * sensitivity * deltaTime);

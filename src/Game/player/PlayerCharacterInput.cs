@@ -36,10 +36,15 @@ public sealed class PlayerCharacterInput : Behaviour
 
     public void Construct(UIMediator uiMediator) => _uiMediator = uiMediator;
 
-    /// <summary>Movement request of this frame: the stick on devices, the keys (normalised) in development mode.</summary>
+    /// <summary>
+    /// Movement request of this frame: the stick on devices, the keys (normalised) in development mode,
+    /// where they fly spawn mode's free camera instead while it is on.
+    /// </summary>
     public Vector2 JoystickDirection => _isDevelopmentMode
-        ? InputRules.NormalizeOrZero(_movementDirection)
+        ? FreeCameraOn ? Vector2.Zero : InputRules.NormalizeOrZero(_movementDirection)
         : _uiMediator?.Joystick.Direction ?? Vector2.Zero;
+
+    private bool FreeCameraOn => _spawnModeController is { IsControlModeEnabled: true };
 
     protected override void OnCreate()
     {
@@ -99,6 +104,8 @@ public sealed class PlayerCharacterInput : Behaviour
         if (input.GetMouseButtonUp(MouseButton.Left) && !building) onFireButtonUpEvent?.Invoke();
         if (input.GetMouseButtonDown(MouseButton.Right)) onScopeButtonDownEvent?.Invoke();
 
+        // The free camera takes the mouse itself; the body's view stays where it was.
+        if (FreeCameraOn) return;
         var look = InputRules.MouseLook(input.GetAxis("Mouse X"), input.GetAxis("Mouse Y"), _cameraSense, Time.DeltaTime);
         onCameraTouchFieldMovedEvent?.Invoke(look);
         onFireTouchFieldMovedEvent?.Invoke(look);

@@ -12,7 +12,8 @@ namespace _Client.Scripts;
 /// Puts catalogue items into the level: keeps a ghost preview of the chosen template where the
 /// centre of the view meets the level and places the real thing there on the spawn button. In
 /// control mode its own free camera (a child of this rig) flies with the spawn stick and looks
-/// around with the spawn touch field.
+/// around with the spawn touch field; with keyboard and mouse, W A S D fly it and the captured
+/// mouse turns it as a finger on the look field would.
 /// </summary>
 public sealed class SpawnModeController : Behaviour
 {
@@ -147,6 +148,8 @@ public sealed class SpawnModeController : Behaviour
     private void GetRotationInput()
     {
         var touch = _uiMediator?.SpawnModeCameraTouchField.TouchVector ?? Vector2.Zero;
+        var input = Runtime.Input;
+        if (!input.TouchMode && input.CursorLocked) touch += input.MouseDelta;
         _lookInput = touch * _rotationSense * LookScale * Time.DeltaTime;
     }
 
@@ -162,6 +165,12 @@ public sealed class SpawnModeController : Behaviour
     {
         if (!_camera.Exists()) return;
         var stick = _uiMediator?.SpawnModeJoystick.Direction ?? Vector2.Zero;
+        var input = Runtime.Input;
+        if (!input.TouchMode)
+        {
+            var keys = InputRules.KeyboardDirection(input.GetKey(Key.W), input.GetKey(Key.S), input.GetKey(Key.D), input.GetKey(Key.A));
+            stick = InputRules.ClampToUnit(stick + InputRules.NormalizeOrZero(keys));
+        }
         var view = _camera.Transform;
         Transform.Position += (view.Forward * stick.Y + view.Right * stick.X) * _movementSpeed * Time.DeltaTime;
     }

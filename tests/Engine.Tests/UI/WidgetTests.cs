@@ -182,4 +182,25 @@ public sealed class WidgetTests
         var visible = Assert.Single(drawn, d => d.Graphic.Name == "Visible");
         Assert.Equal(new Rect(0, 0, 400, 400), visible.ClipRect);
     }
+    [Theory]
+    [InlineData("shown", true)]
+    [InlineData("hidden", false)]
+    [InlineData("not interactable", false)]
+    [InlineData("in a group that blocks interaction", false)]
+    public void A_button_clicked_from_code_acts_only_as_a_pointer_could(string state, bool clicks)
+    {
+        var ui = new UIScene();
+        var button = ui.AddWidget<Button>("Save", 0, 0, 100, 100);
+        int clicked = 0;
+        button.OnClick.AddListener(() => clicked++);
+        switch (state)
+        {
+            case "hidden": button.SceneObject.SetActive(false); break;
+            case "not interactable": button.Interactable = false; break;
+            case "in a group that blocks interaction": button.SceneObject.AddComponent<CanvasGroup>().Interactable = false; break;
+        }
+
+        Assert.Equal(clicks, button.Click());
+        Assert.Equal(clicks ? 1 : 0, clicked);
+    }
 }

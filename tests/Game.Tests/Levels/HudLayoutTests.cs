@@ -3,6 +3,7 @@ using _Client.Scripts;
 using _Client.Scripts.Content;
 using _Client.Scripts.UI;
 using Engine.Core;
+using Engine.Input;
 using Engine.UI;
 
 namespace Game.Tests.Levels;
@@ -77,6 +78,23 @@ public sealed class HudLayoutTests
         var hit = _run.Runtime.UI.Raycast(centre);
         var lookField = _run.Find<UIMediator>()._cameraTouchField.Transform;
         Assert.True(hit is not null && hit.Transform.IsChildOf(lookField), $"a touch in the middle lands on {hit?.Name ?? "nothing"}");
+    }
+
+    [Fact]
+    public void The_minus_and_equals_keys_pick_the_scale_gun_mode_only_while_it_is_in_hand()
+    {
+        _run.Load("Playground");
+        var gun = _run.Find<ScaleGun>();
+        _run.PressKey(Key.Minus);
+        Assert.True(gun.IsScaleUpMode);
+
+        Enter("scale gun");
+        _run.PressKey(Key.Minus);
+        Assert.False(gun.IsScaleUpMode);
+        Assert.True(_run.Object("ScaleGunSizeDownSelectedView").ActiveSelf);
+
+        _run.PressKey(Key.Equals);
+        Assert.True(gun.IsScaleUpMode);
     }
 
     private void Enter(string state)

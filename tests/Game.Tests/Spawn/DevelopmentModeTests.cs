@@ -69,4 +69,66 @@ public class DevelopmentModeTests
         Assert.False(screen.IsOpen);
         Assert.True(_sandbox.World.Input.CursorLocked);
     }
+    private void Press(Key key)
+    {
+        _sandbox.World.Frame(i => i.SetKey(key, true));
+        _sandbox.World.Frame(i => i.SetKey(key, false));
+    }
+
+    [Fact]
+    public void B_enters_and_leaves_spawn_mode_once_a_prop_is_chosen_but_not_before_nor_while_paused()
+    {
+        Press(Key.B);
+        Assert.False(_sandbox.SpawnMode.IsControlModeEnabled);
+
+        _sandbox.Bar.SetItemInSlot(1, SandboxWorld.Prop("Crate"));
+        _sandbox.Bar.SetSelectedQuickSlot(_sandbox.Slot(1));
+        Press(Key.B);
+        Assert.True(_sandbox.SpawnMode.IsControlModeEnabled);
+
+        _sandbox.World.Runtime.Time.TimeScale = 0f;
+        Press(Key.B);
+        Assert.True(_sandbox.SpawnMode.IsControlModeEnabled);
+
+        _sandbox.World.Runtime.Time.TimeScale = 1f;
+        Press(Key.B);
+        Assert.False(_sandbox.SpawnMode.IsControlModeEnabled);
+    }
+
+    [Fact]
+    public void In_spawn_mode_the_keys_fly_the_free_camera_and_the_body_stays_put()
+    {
+        _sandbox.Bar.SetItemInSlot(1, SandboxWorld.Prop("Crate"));
+        _sandbox.Bar.SetSelectedQuickSlot(_sandbox.Slot(1));
+        Press(Key.B);
+        var body = _sandbox.World.ThirdPerson.Transform.Position;
+        var rig = _sandbox.SpawnMode.Transform.Position;
+        var ahead = _sandbox.SpawnMode._camera!.Transform.Forward;
+
+        _sandbox.World.Frames(30, i => i.SetKey(Key.W, true));
+        _sandbox.World.Frame(i => i.SetKey(Key.W, false));
+
+        var flown = _sandbox.SpawnMode.Transform.Position - rig;
+        // Half a second at 8 units a second along the free camera's view.
+        Assert.InRange(Vector3.Dot(flown, ahead), 3.5f, 4.5f);
+        Assert.True(Vector3.Distance(body, _sandbox.World.ThirdPerson.Transform.Position) < 0.05f, "the body walked too");
+    }
+
+    [Fact]
+    public void In_spawn_mode_the_captured_mouse_turns_the_free_camera_and_leaves_the_body_view_alone()
+    {
+        _sandbox.Bar.SetItemInSlot(1, SandboxWorld.Prop("Crate"));
+        _sandbox.Bar.SetSelectedQuickSlot(_sandbox.Slot(1));
+        Press(Key.B);
+        var bodyView = _sandbox.World.Runtime.Scenes.Active.Walk().First(o => o.Name == "TpsCamera").Transform;
+        var before = bodyView.Rotation;
+        var mouse = new Vector2(640f, 360f);
+        _sandbox.World.Frame(i => i.SetMousePosition(mouse));
+
+        // 60 pixels to the right over ten frames turns it as a 60-pixel drag on the look field would.
+        for (int n = 1; n <= 10; n++) _sandbox.World.Frame(i => i.SetMousePosition(mouse + new Vector2(6f * n, 0f)));
+
+        Assert.Equal(30f, _sandbox.SpawnMode.CameraRotationY, 1);
+        Assert.True(Quaternion.Dot(before, bodyView.Rotation) > 0.9999f, "the body's view turned too");
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using _Client.Scripts.UI;
 using Engine.Core;
+using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
 using static _Client.Scripts.Content.UiFactory;
@@ -38,6 +39,11 @@ public static class LevelHud
         Weapons.WeaponHud.Build(canvas);
         mediator._quickSlotsController = InventoryLayout.Build(canvas, ItemCatalog.Default).QuickSlots;
         mediator._pauseScreen = PauseScreenLayout.Build(canvas);
+        // Keys for the buttons that a captured mouse cannot reach.
+        canvas.AddComponent<ButtonKeys>()
+            .Bind(mediator._spawnModeSwitchButton, Key.B)
+            .Bind(mediator._scaleGunSizeUpButton, Key.Equals, Key.KeypadPlus)
+            .Bind(mediator._scaleGunSizeDownButton, Key.Minus, Key.KeypadMinus);
 
         // The walking and weapon sets are up at the start; the others wait for their mode.
         mediator._scope.SetActive(false);
