@@ -34,7 +34,7 @@ public abstract class UtilityGun : WeaponBehaviour
     public AnimatorController? controller;
     public Sprite? spriteBody;
     public Transform? shootPos;
-    public int raycastMask = PhysicsLayers.DefaultRaycastLayers;
+    public int raycastMask;
     public CharacterBehaviour? characterBehaviour;
 
     protected Animator? animator;

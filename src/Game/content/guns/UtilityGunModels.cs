@@ -114,6 +114,7 @@ public static class UtilityGunModels
         gun.isCustom = true;
         gun.characterBehaviour = body;
         gun.shootPos = muzzle.Transform;
+        gun.raycastMask = PhysicsLayers.DefaultRaycastLayers;
         gun.audioClipFire = fire;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Animation;
 using Engine.Core;
 using Engine.Math;
+using Engine.Physics;
 using Engine.Rendering;
 using Quenlo.Vardek;
 
@@ -70,6 +71,7 @@ public static class WeaponBuilder
             w.audioClipReloadOpen = sounds.Reload;
             w.audioClipFireEmpty = sounds.FireEmpty;
             w.shootPos = muzzle.GetSocket();
+            w.raycastMask = PhysicsLayers.DefaultRaycastLayers;
             w.objectToDisableOnShoot = definition.Model.HiddenAfterShot is { } hidden ? parts[hidden] : null;
         });
     }

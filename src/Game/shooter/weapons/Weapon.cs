@@ -53,7 +53,7 @@ public partial class Weapon : WeaponBehaviour
     public AudioClip? audioClipFireEmpty;
     public AudioClip? audioClipBoltAction;
     public Transform? shootPos;
-    public int raycastMask = PhysicsLayers.DefaultRaycastLayers;
+    public int raycastMask;
     public bool isForCritter;
     public SceneObject? objectToDisableOnShoot;
     public CharacterBehaviour? characterBehaviour;
