@@ -143,6 +143,24 @@ public class InventoryScreenTests
     }
 
     [Fact]
+    public void A_drag_that_comes_back_onto_its_panel_is_not_a_tap()
+    {
+        OpenOn("Props");
+        var before = _sandbox.Bar.QuickSlots.Select(s => s.ItemConfig).ToArray();
+        var panel = Panel("Cone");
+        var world = _sandbox.World;
+        var from = world.PointOn(panel);
+
+        world.Frame(i => i.SetTouch(0, from, true));
+        world.Frame(i => i.SetTouch(0, from + new Vector2(80f, 0f), true));
+        world.Frame(i => i.SetTouch(0, from, true));
+        world.Frame(i => i.SetTouch(0, from, false));
+        world.Frame();
+
+        Assert.Equal(before, _sandbox.Bar.QuickSlots.Select(s => s.ItemConfig));
+    }
+
+    [Fact]
     public void The_dragged_icon_follows_the_finger()
     {
         OpenOn("Props");

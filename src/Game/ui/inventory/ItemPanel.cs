@@ -5,10 +5,11 @@ namespace _Client.Scripts.UI.Inventory;
 
 /// <summary>
 /// One item on the inventory screen. Pressing it starts dragging the item's icon; a tap (press and
-/// release without a drag) puts the item into the first empty quick slot. It claims the drag itself,
-/// so a drag that starts on a panel moves the icon and never scrolls the list.
+/// release without a drag) puts the item into the first empty quick slot. The drag itself belongs to
+/// the list around the panels, so once the pointer moves off far enough the press is no longer a tap,
+/// wherever it is let go.
 /// </summary>
-public sealed class ItemPanel : Behaviour, IPointerDownHandler, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class ItemPanel : Behaviour, IPointerDownHandler, IPointerClickHandler
 {
     internal Image? _icon;
     internal Label? _nameText;
@@ -35,10 +36,4 @@ public sealed class ItemPanel : Behaviour, IPointerDownHandler, IPointerClickHan
     {
         if (_itemConfig is not null) _quickSlotsController?.AddItemToFreeSlot(_itemConfig);
     }
-
-    public void OnBeginDrag(PointerEventData eventData) { }
-
-    public void OnDrag(PointerEventData eventData) { }
-
-    public void OnEndDrag(PointerEventData eventData) { }
 }
