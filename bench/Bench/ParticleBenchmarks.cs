@@ -2,8 +2,8 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine.Animation;
 using Engine.Core;
-using Engine.Rendering.Effects;
 using Engine.Rendering;
+using Engine.Rendering.Effects;
 
 namespace Bench;
 

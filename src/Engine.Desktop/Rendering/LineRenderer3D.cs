@@ -1,7 +1,7 @@
 using System.Numerics;
-using Engine.Rendering.Effects;
 using Engine.Math;
 using Engine.Rendering;
+using Engine.Rendering.Effects;
 
 namespace Engine.Desktop.Rendering;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Engine.Rendering.Effects;
 using Engine.Rendering;
+using Engine.Rendering.Effects;
 using Raylib_cs;
 using Color = Engine.Rendering.Color;
 

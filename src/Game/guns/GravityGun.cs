@@ -1,9 +1,9 @@
 using System.Numerics;
 using _Client.Scripts.UI;
 using Engine.Core;
-using Engine.Rendering.Effects;
 using Engine.Math;
 using Engine.Physics;
+using Engine.Rendering.Effects;
 
 namespace _Client.Scripts;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
-using Engine.Rendering.Effects;
 using Engine.Math;
 using Engine.Rendering;
+using Engine.Rendering.Effects;
 
 namespace _Client.Scripts;
 

@@ -1,6 +1,6 @@
 using Engine.Core;
-using Engine.Rendering.Effects;
 using Engine.Rendering;
+using Engine.Rendering.Effects;
 
 namespace _Client.Scripts;
 

@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Engine.Core;
-using Engine.Rendering.Effects;
 using Engine.Rendering;
+using Engine.Rendering.Effects;
 
 namespace _Client.Scripts.Common;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using _Client.Scripts;
-using Engine.Rendering.Effects;
 using Engine.Rendering;
+using Engine.Rendering.Effects;
 
 namespace Game.Tests.Guns;
 

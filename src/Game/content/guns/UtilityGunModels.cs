@@ -2,9 +2,9 @@ using System.Numerics;
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Core;
-using Engine.Rendering.Effects;
 using Engine.Physics;
 using Engine.Rendering;
+using Engine.Rendering.Effects;
 using Quenlo.Vardek;
 
 namespace _Client.Scripts.Content;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine.Animation;
 using Engine.Core;
-using Engine.Rendering.Effects;
 using Engine.Rendering;
+using Engine.Rendering.Effects;
 
 namespace Engine.Tests.Rendering.Effects;
 

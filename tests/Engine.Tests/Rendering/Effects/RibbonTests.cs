@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Rendering.Effects;
 using Engine.Rendering;
+using Engine.Rendering.Effects;
 
 namespace Engine.Tests.Rendering.Effects;
 
