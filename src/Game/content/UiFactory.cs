@@ -25,6 +25,8 @@ public static class UiFactory
         var root = scene.Create(name);
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = sortOrder;
+        // Laid out at 16:9; any other window shape only adds room, so nothing comes to overlap.
+        canvas.ScaleMode = CanvasScaleMode.Expand;
         return root;
     }
 

@@ -20,6 +20,19 @@ public sealed class LayoutTests
         Assert.Equal(expected, ui.Canvas.ScaleFactor, 3);
     }
 
+    [Theory]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(1024, 768, 0.5333f)]   // narrower: the width fits, the canvas is taller than the reference
+    [InlineData(2560, 1080, 1f)]       // wider: the height fits, the canvas is wider than the reference
+    public void An_expanding_canvas_keeps_the_whole_reference_area_on_screen(int width, int height, float expected)
+    {
+        var ui = new UIScene(width, height);
+        ui.Canvas.ScaleMode = CanvasScaleMode.Expand;
+
+        Assert.Equal(expected, ui.Canvas.ScaleFactor, 3);
+        Assert.True(width / ui.Canvas.ScaleFactor >= 1920f - 0.01f && height / ui.Canvas.ScaleFactor >= 1080f - 0.01f);
+    }
+
     [Fact]
     public void An_element_anchored_to_the_top_right_keeps_its_margin_in_scaled_units()
     {

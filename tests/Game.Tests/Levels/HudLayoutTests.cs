@@ -13,12 +13,24 @@ public sealed class HudLayoutTests
 {
     private readonly GameRun _run = new();
 
-    public static TheoryData<string> States => new() { "gravity gun", "scale gun", "can't scale", "firearm", "prop chosen" };
+    public static TheoryData<string, int, int> StatesAndScreens
+    {
+        get
+        {
+            var data = new TheoryData<string, int, int>();
+            foreach (var state in new[] { "gravity gun", "scale gun", "can't scale", "firearm", "prop chosen", "spawn mode" })
+                foreach (var (width, height) in new[] { (1920, 1080), (1280, 720), (1024, 768), (2560, 1080), (1280, 1024) })
+                    data.Add(state, width, height);
+            return data;
+        }
+    }
 
     [Theory]
-    [MemberData(nameof(States))]
-    public void No_two_visible_HUD_pieces_overlap(string state)
+    [MemberData(nameof(StatesAndScreens))]
+    public void No_two_visible_HUD_pieces_overlap(string state, int width, int height)
     {
+        _run.Runtime.Screen.Width = width;
+        _run.Runtime.Screen.Height = height;
         _run.Load("Playground");
         Enter(state);
 
@@ -28,6 +40,7 @@ public sealed class HudLayoutTests
             for (int j = i + 1; j < pieces.Count; j++)
             {
                 var (a, b) = (pieces[i], pieces[j]);
+                if (SpawnStickOverWalkingStick(a, b)) continue;
                 if (Rect.Intersect(ScreenRect(a), ScreenRect(b)).HasArea) overlaps.Add($"{a.Name} / {b.Name}");
             }
 
@@ -116,6 +129,10 @@ public sealed class HudLayoutTests
             case "prop chosen":
                 player.SetSpawnableItem(FirstProp());
                 break;
+            case "spawn mode":
+                player.SetSpawnableItem(FirstProp());
+                _run.Find<UIMediator>().SpawnModeSwitchButton.OnClick.Invoke();
+                break;
         }
         _run.Frames(10);
     }
@@ -137,6 +154,10 @@ public sealed class HudLayoutTests
             .ToList();
         return shown.Where(o => !shown.Any(other => other != o && o.Transform.IsChildOf(other.Transform))).ToList();
     }
+
+    // Spawn mode keeps the walking set on, so its stick lies over the walking one and takes the touches.
+    private static bool SpawnStickOverWalkingStick(SceneObject a, SceneObject b) =>
+        (a.Name, b.Name) is ("Joystick", "SpawnModeJoystick") or ("SpawnModeJoystick", "Joystick");
 
     private static Rect ScreenRect(SceneObject o) => o.GetComponent<UIRect>()!.ScreenRect;
 }
