@@ -68,8 +68,13 @@ public static class DesktopHost
 
     private static IHostPlatform CreatePlatform(HostOptions options, Runtime runtime)
     {
-        if (options.Headless) return new HeadlessPlatform();
-        var window = new DesktopWindow();
+        if (options.Headless)
+        {
+            runtime.Screen.Width = options.Window.Width;
+            runtime.Screen.Height = options.Window.Height;
+            return new HeadlessPlatform();
+        }
+        var window = new DesktopWindow(options.Window);
         window.UpdateScreen(runtime);
         return window;
     }

@@ -16,6 +16,7 @@ public sealed record HostOptions
           --fixed-dt       advance exactly one physics step of game time per frame (deterministic runs)
           --frames N       quit after N frames
           --touch          play through the on-screen controls; the mouse acts as one finger
+          --window WxH     open the window at W by H pixels (default 1280x720)
           --script FILE    drive the game with a script of input steps and checks
           --help           show this text
         """;
@@ -25,6 +26,7 @@ public sealed record HostOptions
     public bool FixedDeltaTime { get; init; }
     public int? Frames { get; init; }
     public bool Touch { get; init; }
+    public WindowSize Window { get; init; } = WindowSize.Default;
     public string? ScriptPath { get; init; }
     public bool ShowHelp { get; init; }
 
@@ -51,6 +53,11 @@ public sealed record HostOptions
                 "--help" or "-h" => options with { ShowHelp = true },
                 "--data-dir" => Value() is { } dir ? options with { DataDir = dir } : Missing(arg, "a folder"),
                 "--script" => Value() is { } file ? options with { ScriptPath = file } : Missing(arg, "a file"),
+                "--window" => Value() is { } size
+                    ? WindowSize.TryParse(size, out var window)
+                        ? options with { Window = window }
+                        : Failed($"--window needs a size like 1280x720, each side {WindowSize.Smallest} to {WindowSize.Largest} pixels, not '{size}'.")
+                    : Missing(arg, "a size like 1280x720"),
                 "--frames" => Value() is { } n
                     ? int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) && frames > 0
                         ? options with { Frames = frames }
@@ -66,4 +73,26 @@ public sealed record HostOptions
     private static HostOptions Missing(string option, string what) => Failed($"{option} needs {what} after it.");
 
     private static HostOptions Failed(string message) => new() { Error = message };
+}
+
+/// <summary>The window's drawing area in pixels.</summary>
+public readonly record struct WindowSize(int Width, int Height)
+{
+    public const int Smallest = 320;
+    public const int Largest = 16384;
+
+    public static WindowSize Default => new(1280, 720);
+
+    /// <summary>Reads "WxH", for example "1024x768".</summary>
+    public static bool TryParse(string text, out WindowSize size)
+    {
+        size = default;
+        int x = text.IndexOf('x', StringComparison.Ordinal);
+        if (x <= 0) return false;
+        if (!int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int width) ||
+            !int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int height)) return false;
+        if (width is < Smallest or > Largest || height is < Smallest or > Largest) return false;
+        size = new WindowSize(width, height);
+        return true;
+    }
 }

@@ -10,8 +10,6 @@ namespace Engine.Desktop.Window;
 /// <summary>The game's window: opens it, keeps the runtime's screen size and focus current, feeds input and draws frames.</summary>
 internal sealed class DesktopWindow : IHostPlatform
 {
-    public const int DefaultWidth = 1280;
-    public const int DefaultHeight = 720;
     public const string Title = "Physics Sandbox";
 
     private readonly InputBackend _input = new();
@@ -21,11 +19,11 @@ internal sealed class DesktopWindow : IHostPlatform
     private readonly ScreenshotSource _screenshots = new();
     private bool _focused = true;
 
-    public DesktopWindow()
+    public DesktopWindow(WindowSize size)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        Raylib.InitWindow(size.Width, size.Height, Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
         // Escape belongs to the game (pause menus), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -32,6 +32,12 @@ public sealed class HostOptionsTests
     [InlineData(new[] { "--frames", "ten" }, "'ten'")]
     [InlineData(new[] { "--data-dir" }, "--data-dir needs")]
     [InlineData(new[] { "--script", "--headless" }, "--script needs")]
+    [InlineData(new[] { "--window" }, "--window needs")]
+    [InlineData(new[] { "--window", "1024" }, "'1024'")]
+    [InlineData(new[] { "--window", "1024x" }, "'1024x'")]
+    [InlineData(new[] { "--window", "x768" }, "'x768'")]
+    [InlineData(new[] { "--window", "100x100" }, "'100x100'")]
+    [InlineData(new[] { "--window", "-1024x768" }, "'-1024x768'")]
     public void Bad_command_lines_name_the_problem_and_exit_with_code_2(string[] args, string mentioned)
     {
         var options = HostOptions.Parse(args);
@@ -39,6 +45,18 @@ public sealed class HostOptionsTests
         Assert.NotNull(options.Error);
         Assert.Contains(mentioned, options.Error);
         Assert.Equal(2, DesktopHost.Run(options, _ => throw new InvalidOperationException("must not start"), "None"));
+    }
+
+    [Theory]
+    [InlineData(new string[0], 1280, 720)]
+    [InlineData(new[] { "--window", "1024x768" }, 1024, 768)]
+    [InlineData(new[] { "--headless", "--window", "2560x1080" }, 2560, 1080)]
+    public void The_window_size_defaults_to_1280_by_720_and_can_be_chosen(string[] args, int width, int height)
+    {
+        var options = HostOptions.Parse(args);
+
+        Assert.Null(options.Error);
+        Assert.Equal(new WindowSize(width, height), options.Window);
     }
 
     [Fact]
