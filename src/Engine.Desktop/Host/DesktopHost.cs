@@ -24,8 +24,7 @@ public static class DesktopHost
             return 0;
         }
 
-        if (options.DataDir is not null) PersistentData.Folder = options.DataDir;
-        Log.AttachFile(Path.Combine(PersistentData.Folder, "log.txt"));
+        if (!TryOpenDataFolder(options)) return 1;
         try
         {
             if (!TryCreateDriver(options, out var driver)) return 1;
@@ -45,6 +44,22 @@ public static class DesktopHost
         finally
         {
             Log.DetachFile();
+        }
+    }
+
+    // The save, the settings and the log live there: without it the game could keep nothing.
+    private static bool TryOpenDataFolder(HostOptions options)
+    {
+        try
+        {
+            if (options.DataDir is not null) PersistentData.Folder = options.DataDir;
+            Log.AttachFile(Path.Combine(PersistentData.Folder, "log.txt"));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"The data folder '{options.DataDir ?? PersistentData.DefaultFolder()}' cannot be used: {e.Message}");
+            return false;
         }
     }
 

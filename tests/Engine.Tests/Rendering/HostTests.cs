@@ -60,6 +60,22 @@ public sealed class HostOptionsTests
     }
 
     [Fact]
+    public void A_data_folder_that_cannot_be_made_ends_the_run_with_code_1_before_the_game_starts()
+    {
+        string file = Path.GetTempFileName();
+        try
+        {
+            var options = HostOptions.Parse(["--headless", "--data-dir", Path.Combine(file, "save")]);
+
+            Assert.Equal(1, DesktopHost.Run(options, _ => throw new InvalidOperationException("must not start"), "None"));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
     public void Help_is_recognised_and_runs_nothing()
     {
         var options = HostOptions.Parse(["--help"]);
