@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Input;
 using System.Numerics;
 using Engine.Physics;
 using Engine.Rendering;
@@ -37,6 +38,28 @@ public sealed class LevelWorldTests
 
         _run.Load(level);
         _run.Frames(120);
+
+        Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Info);
+    }
+
+    [Fact]
+    public void Taking_out_a_special_gun_in_the_middle_of_a_reload_logs_nothing()
+    {
+        _run.Load("Playground");
+        _run.PressKey(Key.V);
+        var player = _run.Find<_Client.Scripts.PlayerCharacterController>();
+        player.SetWeapon(0);
+        _run.Frames(30);
+        var kit = _run.Find<Quenlo.Vardek.Character>();
+        // A round gone, so the reload runs its whole clip instead of ending on a full magazine.
+        kit.GetInventory()!.GetEquipped()!.Fire(1f);
+        _run.Frames(30);
+        using var log = Log.Capture();
+
+        _run.PressKey(Key.R);
+        Assert.True(kit.characterAnimator!.GetBool("Reloading"), "no reload under way");
+        player.SetWeapon(_Client.Scripts.Content.WeaponItems.GravityGunIndex);
+        _run.Frames(60);
 
         Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Info);
     }

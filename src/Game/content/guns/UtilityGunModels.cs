@@ -128,7 +128,8 @@ public static class UtilityGunModels
 
     private static AnimatorController BuildController()
     {
-        var controller = new AnimatorController("UtilityGun").AddBool("Slide Back");
+        // The parameters of a firearm's controller too: the kit sets them on whatever weapon is in hand.
+        var controller = new AnimatorController("UtilityGun").AddBool(AHashes.Reloading).AddBool(WeaponAnimationNames.SlideBack);
         var layer = controller.AddLayer("Base");
         var idle = layer.AddState("Idle");
         var kick = new ClipBuilder("Fire", 0.25f)
