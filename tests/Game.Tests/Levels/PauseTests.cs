@@ -118,4 +118,23 @@ public sealed class PauseTests : IDisposable
         Assert.False(_run.Input.CursorLocked);
         Assert.True(_run.Input.CursorVisible);
     }
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void With_keys_and_mouse_the_pause_screen_lists_the_controls(bool touchMode, bool listed)
+    {
+        var run = new GameRun();
+        run.Input.TouchMode = touchMode;
+        run.Load("Playground");
+
+        run.Tap("PauseButton");
+
+        var card = run.Scene.Walk().FirstOrDefault(o => o.Name == "ControlsCard");
+        Assert.Equal(listed, card is not null && card.ActiveInHierarchy);
+        if (!listed) return;
+        var keys = run.Object("ControlsKeys").GetComponent<Engine.UI.Label>()!.Text.Split('\n');
+        var actions = run.Object("ControlsActions").GetComponent<Engine.UI.Label>()!.Text.Split('\n');
+        Assert.Equal(keys.Length, actions.Length);
+        Assert.Equal("inventory", actions[Array.IndexOf(keys, "I")]);
+    }
 }

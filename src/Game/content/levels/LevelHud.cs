@@ -38,7 +38,7 @@ public static class LevelHud
         BuildStatus(canvas, mediator);
         Weapons.WeaponHud.Build(canvas);
         mediator._quickSlotsController = InventoryLayout.Build(canvas, ItemCatalog.Default).QuickSlots;
-        mediator._pauseScreen = PauseScreenLayout.Build(canvas);
+        mediator._pauseScreen = PauseScreenLayout.Build(canvas, listControls: !scene.Runtime.Input.TouchMode);
         // Keys for the buttons that a captured mouse cannot reach.
         canvas.AddComponent<ButtonKeys>()
             .Bind(mediator._spawnModeSwitchButton, Key.B)
