@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Input;
 
 namespace _Client.Scripts;
 
@@ -21,6 +22,10 @@ public static class InputRules
         if (a) direction.X = -1f;
         return direction;
     }
+
+    /// <summary>The direction W, S, D and A ask for this frame.</summary>
+    public static Vector2 KeyboardDirection(InputState input) =>
+        KeyboardDirection(input.GetKey(Key.W), input.GetKey(Key.S), input.GetKey(Key.D), input.GetKey(Key.A));
 
     /// <summary>Length 1, or zero when there is no direction.</summary>
     public static Vector2 NormalizeOrZero(Vector2 vector) =>

@@ -95,7 +95,7 @@ public sealed class PlayerCharacterInput : Behaviour
         }
         if (input.GetKeyDown(Key.Space)) onJumpButtonDownEvent?.Invoke();
         if (input.GetKeyUp(Key.Space)) onJumpButtonUpEvent?.Invoke();
-        _movementDirection = InputRules.KeyboardDirection(input.GetKey(Key.W), input.GetKey(Key.S), input.GetKey(Key.D), input.GetKey(Key.A));
+        _movementDirection = InputRules.KeyboardDirection(input);
 
         if (!input.CursorLocked) return;
 

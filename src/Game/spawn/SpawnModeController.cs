@@ -168,8 +168,7 @@ public sealed class SpawnModeController : Behaviour
         var input = Runtime.Input;
         if (!input.TouchMode)
         {
-            var keys = InputRules.KeyboardDirection(input.GetKey(Key.W), input.GetKey(Key.S), input.GetKey(Key.D), input.GetKey(Key.A));
-            stick = InputRules.ClampToUnit(stick + InputRules.NormalizeOrZero(keys));
+            stick = InputRules.ClampToUnit(stick + InputRules.NormalizeOrZero(InputRules.KeyboardDirection(input)));
         }
         var view = _camera.Transform;
         Transform.Position += (view.Forward * stick.Y + view.Right * stick.X) * _movementSpeed * Time.DeltaTime;
