@@ -170,21 +170,10 @@ public sealed class CharacterController : Collider
         float speed = motion.Length() / MathF.Max(Time.DeltaTime, 1e-6f);
         for (int i = 0; i < Iterations && remaining.LengthSquared() > 1e-10f; i++)
         {
-            float distance = remaining.Length();
-            var direction = remaining / distance;
-            if (!Cast(position, direction, distance, out var hit))
-            {
-                position += remaining;
-                return;
-            }
-            float travel = MathF.Max(0f, hit.Distance - SkinWidth);
-            position += direction * travel;
-            _hits.Add((hit, direction, distance, speed));
-
+            if (!SweepLeg(ref position, remaining, speed, out var hit, out var direction, out var left)) return;
             var surface = SurfaceNormal(hit, direction);
             var plane = IsWalkable(surface) ? surface : Flatten(hit.Normal);
             flags |= IsWalkable(surface) ? CollisionFlags.Below : CollisionFlags.Sides;
-            var left = direction * (distance - travel);
             remaining = left - plane * Vector3.Dot(left, plane);
         }
     }
@@ -195,16 +184,7 @@ public sealed class CharacterController : Collider
         var remaining = -Vector3.UnitY * distance;
         for (int i = 0; i < Iterations && remaining.LengthSquared() > 1e-10f; i++)
         {
-            float length = remaining.Length();
-            var direction = remaining / length;
-            if (!Cast(position, direction, length, out var hit))
-            {
-                position += remaining;
-                return;
-            }
-            float travel = MathF.Max(0f, hit.Distance - SkinWidth);
-            position += direction * travel;
-            _hits.Add((hit, direction, length, 0f));
+            if (!SweepLeg(ref position, remaining, 0f, out var hit, out _, out var left)) return;
             if (IsWalkable(hit.Normal) || IsStepEdge(hit, feetBefore))
             {
                 flags |= CollisionFlags.Below;
@@ -213,9 +193,31 @@ public sealed class CharacterController : Collider
             }
             // Too steep to stand on: slide down along it.
             flags |= CollisionFlags.Sides;
-            var left = direction * (length - travel);
             remaining = left - hit.Normal * Vector3.Dot(left, hit.Normal);
         }
+    }
+
+    /// <summary>
+    /// One leg of a slide: sweeps the capsule along <paramref name="motion"/> and, on a hit, stops a
+    /// skin short of it, records the hit (pushing at <paramref name="pushSpeed"/>) and hands back the
+    /// part of the motion still to go. False when nothing was in the way and the whole motion was made.
+    /// </summary>
+    private bool SweepLeg(ref Vector3 position, Vector3 motion, float pushSpeed, out RaycastHit hit, out Vector3 direction,
+        out Vector3 left)
+    {
+        float distance = motion.Length();
+        direction = motion / distance;
+        if (!Cast(position, direction, distance, out hit))
+        {
+            position += motion;
+            left = Vector3.Zero;
+            return false;
+        }
+        float travel = MathF.Max(0f, hit.Distance - SkinWidth);
+        position += direction * travel;
+        _hits.Add((hit, direction, distance, pushSpeed));
+        left = direction * (distance - travel);
+        return true;
     }
 
     private bool Cast(Vector3 position, Vector3 direction, float distance, out RaycastHit hit)
