@@ -1,7 +1,7 @@
 using Engine.Core;
 using Engine.Desktop.Host;
 
-namespace Engine.Tests.Rendering;
+namespace Engine.Desktop.Tests.Host;
 
 public sealed class HostOptionsTests
 {

@@ -2,7 +2,7 @@ using Engine.Core;
 using Engine.Desktop.Audio;
 using static Engine.Tests.Audio.AudioMeasure;
 
-namespace Engine.Tests.Audio;
+namespace Engine.Desktop.Tests.Audio;
 
 public sealed class AudioOutputTests
 {

@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Input;
 using Engine.UI;
 
-namespace Engine.Tests.Scripting;
+namespace Engine.Desktop.Tests.Scripting;
 
 public sealed class WidgetStepTests
 {

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Engine.Desktop.Scripting;
 
-namespace Engine.Tests.Scripting;
+namespace Engine.Desktop.Tests.Scripting;
 
 public sealed class ScriptParserTests
 {

@@ -3,7 +3,7 @@ using Engine.Desktop.Host;
 using Engine.Desktop.Scripting;
 using Engine.Input;
 
-namespace Engine.Tests.Scripting;
+namespace Engine.Desktop.Tests.Scripting;
 
 /// <summary>Records captures instead of reading pixels; headless when it cannot capture.</summary>
 internal sealed class RecordingScreenshots(bool canCapture) : IScreenshotSource

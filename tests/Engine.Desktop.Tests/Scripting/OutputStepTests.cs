@@ -1,4 +1,4 @@
-namespace Engine.Tests.Scripting;
+namespace Engine.Desktop.Tests.Scripting;
 
 public sealed class OutputStepTests
 {

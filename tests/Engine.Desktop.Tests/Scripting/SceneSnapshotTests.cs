@@ -4,7 +4,7 @@ using Engine.Core;
 using Engine.Desktop.Scripting;
 using Engine.Rendering;
 
-namespace Engine.Tests.Scripting;
+namespace Engine.Desktop.Tests.Scripting;
 
 public sealed class SceneSnapshotTests
 {

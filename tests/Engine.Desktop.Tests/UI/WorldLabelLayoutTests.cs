@@ -2,9 +2,10 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Desktop.UI;
 using Engine.Rendering;
+using Engine.Tests;
 using Engine.UI;
 
-namespace Engine.Tests.UI;
+namespace Engine.Desktop.Tests.UI;
 
 public sealed class WorldLabelLayoutTests
 {

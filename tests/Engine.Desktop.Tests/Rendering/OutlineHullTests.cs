@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Desktop.Rendering;
 using Engine.Rendering;
 
-namespace Engine.Tests.Rendering.Effects;
+namespace Engine.Desktop.Tests.Rendering;
 
 public sealed class OutlineHullTests
 {
