@@ -4,8 +4,11 @@ using Engine.Core;
 namespace Engine.Physics;
 
 /// <summary>One point where two colliders touch, as the receiving collider sees it.</summary>
+/// <param name="Point">Where they touch, in world space.</param>
 /// <param name="Normal">Unit normal pointing from the other collider into this one.</param>
 /// <param name="Separation">Distance between the surfaces along the normal; negative while they overlap.</param>
+/// <param name="ThisCollider">The receiving collider.</param>
+/// <param name="OtherCollider">The collider it touches.</param>
 public readonly record struct ContactPoint(
     Vector3 Point, Vector3 Normal, float Separation, Collider ThisCollider, Collider OtherCollider);
 

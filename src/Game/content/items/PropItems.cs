@@ -15,8 +15,7 @@ public static class PropItems
 {
     private enum Shape { Box, Sphere, Convex }
 
-    /// <param name="Mesh">Centred on its origin.</param>
-    /// <param name="Height">Height of the mesh, to lift it onto the pivot.</param>
+    /// <summary><c>Mesh</c> is centred on its origin; <c>Height</c> is its height, to lift it onto the pivot.</summary>
     private sealed record PropDefinition(string Name, Sprite Icon, Func<Mesh> Mesh, float Height, float Mass, Shape Shape);
 
     private static readonly Color CrateWood = Color.FromHex("#C98B4F");
