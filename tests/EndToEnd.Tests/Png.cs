@@ -73,7 +73,7 @@ public sealed class Png
             byte filter = scanlines[y * (stride + 1)];
             var line = scanlines.AsSpan(y * (stride + 1) + 1, stride);
             var target = pixels.AsSpan(y * stride, stride);
-            var above = y > 0 ? pixels.AsSpan((y - 1) * stride, stride) : Span<byte>.Empty;
+            var above = y > 0 ? pixels.AsSpan((y - 1) * stride, stride) : [];
             for (int x = 0; x < stride; x++)
             {
                 int a = x >= channels ? target[x - channels] : 0;

@@ -18,7 +18,7 @@ internal static class OutlineHull
         public int Version = -1;
     }
 
-    private static readonly ConditionalWeakTable<EngineMesh, Entry> Hulls = new();
+    private static readonly ConditionalWeakTable<EngineMesh, Entry> Hulls = [];
 
     public static EngineMesh For(EngineMesh source)
     {

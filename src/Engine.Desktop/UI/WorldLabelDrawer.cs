@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Desktop.Rendering;
 using Engine.Desktop.Window;
-using Engine.UI;
 using EngineColor = Engine.Rendering.Color;
 
 namespace Engine.Desktop.UI;

@@ -14,7 +14,7 @@ internal static class TransformPaths
         {
             int slash = rest.IndexOf('/');
             var name = slash < 0 ? rest : rest[..slash];
-            rest = slash < 0 ? ReadOnlySpan<char>.Empty : rest[(slash + 1)..];
+            rest = slash < 0 ? [] : rest[(slash + 1)..];
             if (name.Length == 0) continue;
             Transform? next = null;
             for (int i = 0; i < current.ChildCount; i++)

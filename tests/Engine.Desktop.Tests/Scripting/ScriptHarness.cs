@@ -26,7 +26,12 @@ internal static class ScriptHarness
 
     public static Runtime NewRuntime() => new() { RethrowHookErrors = true };
 
+    /// <summary>Runs <paramref name="script"/> to its end, failing if it takes more than <paramref name="maxFrames"/> frames.</summary>
+    /// <param name="script">The script's text.</param>
+    /// <param name="runtime">The runtime it drives.</param>
+    /// <param name="screenshots">Where its screenshots go; a headless recorder when null.</param>
     /// <param name="sampleOs">Stands in for the window's input sampling, which runs before the script each frame.</param>
+    /// <param name="maxFrames">How many frames it may take.</param>
     public static ScriptRunner Run(
         string script, Runtime runtime, IScreenshotSource? screenshots = null, Action<InputState>? sampleOs = null, int maxFrames = 600)
     {

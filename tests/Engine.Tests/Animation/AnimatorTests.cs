@@ -166,8 +166,11 @@ public sealed class AnimatorTests
         var controller = new AnimatorController("Pointing");
         controller.AddLayer("Base").AddState("Point", TestRig.Hold("Point", TestRig.ArmPath, 0f));
         var rig = TestRig.Create(controller);
-        var aim = new AimConstraint(TestRig.ArmPath, (TestRig.ArmPath, 1f)) { MaxAngle = 30f };
-        aim.TargetPosition = rig.ArmL.Position + new Vector3(-5f, 0f, 0f);
+        var aim = new AimConstraint(TestRig.ArmPath, (TestRig.ArmPath, 1f))
+        {
+            MaxAngle = 30f,
+            TargetPosition = rig.ArmL.Position + new Vector3(-5f, 0f, 0f),
+        };
         rig.Animator.AddRigConstraint(aim);
 
         rig.Step(4);

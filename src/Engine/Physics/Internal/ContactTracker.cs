@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 
 namespace Engine.Physics;
 
@@ -152,8 +151,8 @@ internal sealed class ContactTracker
         if (!pair.IsTracked) return;
         _pairs.Remove((pair.First, pair.Second));
         pair.IsTracked = false;
-        pair.FirstLink.Detach(pair);
-        pair.SecondLink.Detach(pair);
+        pair.FirstLink.Detach();
+        pair.SecondLink.Detach();
     }
 
     /// <summary>
@@ -329,7 +328,7 @@ internal sealed class ContactTracker
             Binding.ContactPairs.Add(pair);
         }
 
-        public void Detach(ContactPair pair)
+        public void Detach()
         {
             if (Binding is null || Index < 0) return;
             var pairs = Binding.ContactPairs;

@@ -1,5 +1,3 @@
-using Engine.Rendering;
-
 namespace Engine.Rendering.Effects;
 
 /// <summary>A value picked uniformly between <see cref="Min"/> and <see cref="Max"/>; a plain number converts to a constant.</summary>

@@ -1,5 +1,3 @@
-using Engine.Rendering;
-
 namespace Engine.Rendering.Effects;
 
 /// <summary>Sprites for particles, made in code.</summary>
