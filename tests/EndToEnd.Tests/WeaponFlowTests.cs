@@ -1,5 +1,5 @@
 using System.Text.Json;
-using _Client.Scripts.Content.Weapons;
+using Quenlo.Vardek;
 
 namespace EndToEnd.Tests;
 

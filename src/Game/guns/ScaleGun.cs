@@ -1,6 +1,5 @@
 using _Client.Scripts;
 using _Client.Scripts.UI;
-using Engine.Core;
 using Engine.Rendering;
 
 /// <summary>

@@ -1,4 +1,3 @@
-using _Client.Scripts;
 using Engine.Core;
 
 namespace _Client.Scripts.Items;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using _Client.Scripts;
 using Engine.Core;
 using Engine.Physics;
 

@@ -1,7 +1,5 @@
 using System.Numerics;
 using _Client.Scripts;
-using _Client.Scripts.Content;
-using Engine.Core;
 using Engine.Physics;
 using Game.Tests.Player;
 using Quenlo.Vardek;
@@ -15,7 +13,7 @@ public sealed class GravityGunWorld
     {
         World = new PlayerWorld(build: (scene, rig) =>
         {
-            _Client.Scripts.Content.Weapons.PlayerWeapons.Arm(rig);
+            Quenlo.Vardek.PlayerWeapons.Arm(rig);
             var crate = scene.Create("Crate");
             crate.Transform.Position = new Vector3(20f, 0.5f, 20f);
             crate.AddComponent<BoxCollider>(b => b.Size = Vector3.One);

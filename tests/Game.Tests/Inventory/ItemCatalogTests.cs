@@ -2,7 +2,6 @@ using _Client.Scripts;
 using _Client.Scripts.Content;
 using Engine.Physics;
 using Engine.Rendering;
-using _Client.Scripts.Content.Weapons;
 using _Client.Scripts.UI;
 using Game.Tests.Player;
 using Game.Tests.Spawn;

@@ -1,7 +1,5 @@
 using System.Numerics;
-using _Client.Scripts;
 using _Client.Scripts.Items;
-using Engine.Core;
 using Engine.Physics;
 using Game.Tests.Gravity;
 using Game.Tests.Spawn;

@@ -1,5 +1,4 @@
 using Engine.Input;
-using Quenlo.Vardek;
 
 namespace Game.Tests.Shooter;
 

@@ -1,4 +1,3 @@
-using Engine.Core;
 using Quenlo.Vardek;
 
 namespace Game.Tests.Weapons;

@@ -1,5 +1,3 @@
-using _Client.Scripts.Content.Weapons;
-using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 using Quenlo.Vardek;

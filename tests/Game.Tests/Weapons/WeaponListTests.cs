@@ -1,4 +1,3 @@
-using _Client.Scripts.Content.Weapons;
 using Game.Tests.Player;
 using Quenlo.Vardek;
 

@@ -1,4 +1,3 @@
-using _Client.Scripts.Content.Weapons;
 using Engine.Audio;
 using Quenlo.Vardek;
 

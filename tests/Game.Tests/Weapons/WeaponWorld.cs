@@ -1,5 +1,4 @@
 using System.Numerics;
-using _Client.Scripts.Content.Weapons;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Physics;

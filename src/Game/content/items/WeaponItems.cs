@@ -1,4 +1,4 @@
-using _Client.Scripts.Content.Weapons;
+using Quenlo.Vardek;
 
 namespace _Client.Scripts.Content;
 

@@ -36,7 +36,7 @@ public static class LevelHud
         BuildSpawnModeUI(canvas, mediator);
         BuildCarUI(canvas, mediator);
         BuildStatus(canvas, mediator);
-        Weapons.WeaponHud.Build(canvas);
+        Quenlo.Vardek.WeaponHud.Build(canvas);
         mediator._quickSlotsController = InventoryLayout.Build(canvas, ItemCatalog.Default).QuickSlots;
         mediator._pauseScreen = PauseScreenLayout.Build(canvas, listControls: !scene.Runtime.Input.TouchMode);
         // Keys for the buttons that a captured mouse cannot reach.

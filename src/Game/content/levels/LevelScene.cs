@@ -19,7 +19,7 @@ public static class LevelScene
         var installer = scene.Create("SceneInstaller").AddComponent<SceneInstaller>();
         installer._uiMediator = LevelHud.Build(scene);
         var player = PlayerRig.Build(scene, layout.PlayerStart);
-        Weapons.PlayerWeapons.Arm(player);
+        Quenlo.Vardek.PlayerWeapons.Arm(player);
         SandboxTools.Install(player, installer._uiMediator);
         installer._playerCharacterInput = player.Input;
         installer._playerCharacterController = player.Controller;

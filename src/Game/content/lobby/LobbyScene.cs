@@ -3,7 +3,6 @@ using _Client.Scripts.Systems;
 using _Client.Scripts.UI;
 using Engine.Core;
 using Engine.Rendering;
-using Engine.UI;
 using static _Client.Scripts.Content.UiFactory;
 
 namespace _Client.Scripts.Content;

@@ -5,7 +5,6 @@ using Engine.Animation;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Math;
-using Engine.Physics;
 using Engine.Rendering;
 
 namespace Quenlo.Vardek;
@@ -14,8 +13,20 @@ namespace Quenlo.Vardek;
 /// A firearm: a magazine of ammunition, projectiles launched from the muzzle towards what the view
 /// centre looks at (with spread), reloads driven by the arms' animation events and spent casings.
 /// </summary>
-public partial class Weapon : WeaponBehaviour
+public class Weapon : WeaponBehaviour
 {
+    /// <summary>Animation family of a weapon; the third-person body picks its controller by it.</summary>
+    public enum WeaponType
+    {
+        Pistol = 0,
+        Rifle = 1,
+        GrenadeLauncher = 2,
+        Smg = 3,
+        Shotgun = 4,
+        RocketLauncher = 5,
+        Throwable = 6,
+    }
+
     /// <summary>A shot that hits nothing flies towards this far point in front of the camera.</summary>
     public const float SkyAimDistance = 100f;
 
@@ -57,7 +68,6 @@ public partial class Weapon : WeaponBehaviour
     public bool isForCritter;
     public SceneObject? objectToDisableOnShoot;
     public CharacterBehaviour? characterBehaviour;
-
 
     private Animator? animator;
     private WeaponAttachmentManagerBehaviour? attachmentManager;

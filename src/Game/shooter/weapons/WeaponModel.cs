@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
 
-namespace _Client.Scripts.Content.Weapons;
+namespace Quenlo.Vardek;
 
 /// <summary>One block of a weapon model: metres in the weapon's space (+Z out of the barrel), tilted about X.</summary>
 public readonly record struct WeaponPart(string Name, Vector3 Size, Vector3 Centre, Color Color, float TiltX = 0f);

@@ -1,12 +1,12 @@
 using System.Numerics;
+using _Client.Scripts.Content;
 using Engine.Animation;
 using Engine.Core;
 using Engine.Math;
 using Engine.Physics;
 using Engine.Rendering;
-using Quenlo.Vardek;
 
-namespace _Client.Scripts.Content.Weapons;
+namespace Quenlo.Vardek;
 
 /// <summary>Builds the weapon list into a body's weapon holder, in list order.</summary>
 public static class WeaponBuilder

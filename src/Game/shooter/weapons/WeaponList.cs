@@ -1,6 +1,6 @@
-using Quenlo.Vardek;
+using _Client.Scripts;
 
-namespace _Client.Scripts.Content.Weapons;
+namespace Quenlo.Vardek;
 
 /// <summary>
 /// The firearms every player body holds, in inventory order. Both bodies are built from this one

@@ -1,8 +1,8 @@
+using _Client.Scripts;
 using Engine.Core;
 using Engine.Input;
-using Quenlo.Vardek;
 
-namespace _Client.Scripts.Content.Weapons;
+namespace Quenlo.Vardek;
 
 /// <summary>
 /// Keyboard and mouse only: Q and E (or the wheel) step through the weapon list on both bodies at

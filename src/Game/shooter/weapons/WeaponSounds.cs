@@ -1,6 +1,6 @@
 using Engine.Audio;
 
-namespace _Client.Scripts.Content.Weapons;
+namespace Quenlo.Vardek;
 
 /// <summary>
 /// How a weapon sounds, as a few numbers: the crack's brightness, the body's pitch, the thump's

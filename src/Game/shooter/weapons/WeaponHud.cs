@@ -1,10 +1,12 @@
 using System.Numerics;
+using _Client.Scripts;
+using _Client.Scripts.Content;
 using Engine.Core;
 using Engine.UI;
 using Quenlo.Vardek.Interface;
 using static _Client.Scripts.Content.UiFactory;
 
-namespace _Client.Scripts.Content.Weapons;
+namespace Quenlo.Vardek;
 
 /// <summary>
 /// The HUD panel under the hit points: the equipped weapon's picture and, for a firearm, its rounds.

@@ -1,7 +1,8 @@
 using System.Numerics;
+using _Client.Scripts.Content;
 using Engine.Rendering;
 
-namespace _Client.Scripts.Content.Weapons;
+namespace Quenlo.Vardek;
 
 /// <summary>
 /// The HUD picture of a weapon: its model seen from the right side, painted from the same parts,

@@ -4,9 +4,8 @@ using Engine.Animation;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
-using Quenlo.Vardek;
 
-namespace _Client.Scripts.Content.Weapons;
+namespace Quenlo.Vardek;
 
 /// <summary>What one weapon of the list shares between both bodies: clips, sounds, picture, casing. Made once.</summary>
 public sealed class WeaponAssets

@@ -1,7 +1,6 @@
 using Engine.Core;
-using Quenlo.Vardek;
 
-namespace _Client.Scripts.Content.Weapons;
+namespace Quenlo.Vardek;
 
 /// <summary>Everything that makes one weapon of the list what it is.</summary>
 public sealed record WeaponDefinition(

@@ -1,8 +1,7 @@
 using Engine.Animation;
-using Quenlo.Vardek;
 using H = Quenlo.Vardek.AHashes;
 
-namespace _Client.Scripts.Content.Weapons;
+namespace Quenlo.Vardek;
 
 /// <summary>
 /// A weapon's own clips: the slide kicks back on "Fire", the magazine drops and returns on the

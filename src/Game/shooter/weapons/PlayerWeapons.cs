@@ -1,7 +1,8 @@
+using _Client.Scripts.Content;
 using Engine.Math;
 using Engine.Rendering;
 
-namespace _Client.Scripts.Content.Weapons;
+namespace Quenlo.Vardek;
 
 /// <summary>Puts the weapon list into both player bodies' hands, at the same indices, with the desktop keys to try them.</summary>
 public static class PlayerWeapons
