@@ -1,3 +1,4 @@
+using _Client.Scripts.Art;
 using Engine.Rendering;
 
 namespace _Client.Scripts.Content;

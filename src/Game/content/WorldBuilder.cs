@@ -1,4 +1,5 @@
 using System.Numerics;
+using _Client.Scripts.Art;
 using Engine.Core;
 using Engine.Math;
 using Engine.Physics;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using _Client.Scripts.Art;
 using _Client.Scripts.Items;
 using Engine.Core;
 using Engine.Physics;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using _Client.Scripts.Art;
 
 namespace _Client.Scripts.Content;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
+using _Client.Scripts.Art;
 using _Client.Scripts.UI;
 using Engine.Core;
 using Engine.UI;
-using static _Client.Scripts.Content.UiFactory;
+using static _Client.Scripts.Art.UiFactory;
 
 namespace _Client.Scripts.Content;
 

@@ -1,9 +1,10 @@
 using System.Numerics;
+using _Client.Scripts.Art;
 using _Client.Scripts.Systems;
 using _Client.Scripts.UI;
 using Engine.Core;
 using Engine.Rendering;
-using static _Client.Scripts.Content.UiFactory;
+using static _Client.Scripts.Art.UiFactory;
 
 namespace _Client.Scripts.Content;
 

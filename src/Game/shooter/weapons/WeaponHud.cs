@@ -1,10 +1,10 @@
 using System.Numerics;
 using _Client.Scripts;
-using _Client.Scripts.Content;
+using _Client.Scripts.Art;
 using Engine.Core;
 using Engine.UI;
 using Quenlo.Vardek.Interface;
-using static _Client.Scripts.Content.UiFactory;
+using static _Client.Scripts.Art.UiFactory;
 
 namespace Quenlo.Vardek;
 

@@ -1,6 +1,6 @@
 using Engine.Rendering;
 
-namespace _Client.Scripts.Content;
+namespace _Client.Scripts.Art;
 
 /// <summary>The game's one set of colours: soft, warm daylight for the world, calm dark panels for the UI.</summary>
 public static class Palette

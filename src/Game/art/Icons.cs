@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
 
-namespace _Client.Scripts.Content;
+namespace _Client.Scripts.Art;
 
 /// <summary>
 /// The HUD's icons, white on transparent so images tint them, painted once on first use.

@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 
-namespace _Client.Scripts.Content;
+namespace _Client.Scripts.Art;
 
 /// <summary>Builds the game's widgets in its one look: rounded panels, big bold labels, tinted icons.</summary>
 public static class UiFactory

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
 
-namespace _Client.Scripts.Content;
+namespace _Client.Scripts.Art;
 
 /// <summary>
 /// Paints anti-aliased shapes into a texture (pixel units, origin bottom-left). Each shape is a
