@@ -1,5 +1,5 @@
 using System.Numerics;
-using _Client.Scripts.Content;
+using _Client.Scripts.Art;
 using Brannik.Extensions;
 using Engine.Core;
 using Engine.Rendering;

@@ -1,5 +1,6 @@
 using System.Reflection;
-using _Client.Scripts.Content;
+using _Client.Scripts.Art;
+using _Client.Scripts.Scenes;
 using Engine.Rendering;
 
 namespace Game.Tests.Content;

@@ -1,8 +1,8 @@
 using _Client.Scripts;
-using _Client.Scripts.Content;
+using _Client.Scripts.Scenes;
+using _Client.Scripts.UI;
 using Engine.Physics;
 using Engine.Rendering;
-using _Client.Scripts.UI;
 using Game.Tests.Player;
 using Game.Tests.Spawn;
 using Quenlo.Vardek;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using _Client.Scripts;
-using _Client.Scripts.Content;
 using _Client.Scripts.UI;
 using Engine.Core;
 using Engine.Input;

@@ -58,7 +58,7 @@ public sealed class LevelWorldTests
 
         _run.PressKey(Key.R);
         Assert.True(kit.characterAnimator!.GetBool("Reloading"), "no reload under way");
-        player.SetWeapon(_Client.Scripts.Content.WeaponItems.GravityGunIndex);
+        player.SetWeapon(_Client.Scripts.WeaponItems.GravityGunIndex);
         _run.Frames(60);
 
         Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Info);

@@ -1,5 +1,5 @@
 using System.Numerics;
-using _Client.Scripts.Content;
+using _Client.Scripts.Scenes;
 using Engine.Physics;
 
 namespace Game.Tests.Levels;

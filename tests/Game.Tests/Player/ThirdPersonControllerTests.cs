@@ -9,7 +9,7 @@ namespace Game.Tests.Player;
 
 public class ThirdPersonControllerTests
 {
-    private static PlayerWorld WithWeapons(Action<Engine.Core.Scene, _Client.Scripts.Content.PlayerRig>? more = null, params Action<TestWeapon>[] weapons) =>
+    private static PlayerWorld WithWeapons(Action<Engine.Core.Scene, _Client.Scripts.PlayerRig>? more = null, params Action<TestWeapon>[] weapons) =>
         new(touchMode: false, (scene, rig) =>
         {
             foreach (var configure in weapons)
@@ -118,7 +118,7 @@ public class ThirdPersonControllerTests
     {
         var world = WithWeapons(null, _ => { }, w => w.weaponType = Quenlo.Vardek.Weapon.WeaponType.Rifle);
         world.Player.SetWeapon(1);
-        Assert.Same(_Client.Scripts.Content.ThirdPersonAnimations.Rifle, world.ThirdPerson._characterAnimator!.Controller);
+        Assert.Same(_Client.Scripts.ThirdPersonAnimations.Rifle, world.ThirdPerson._characterAnimator!.Controller);
     }
 }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using _Client.Scripts;
-using _Client.Scripts.Content;
 using _Client.Scripts.UI.Inventory;
 using Engine.Core;
 using Engine.Physics;

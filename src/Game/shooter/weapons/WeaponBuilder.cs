@@ -1,5 +1,4 @@
 using System.Numerics;
-using _Client.Scripts.Content;
 using Engine.Animation;
 using Engine.Core;
 using Engine.Math;

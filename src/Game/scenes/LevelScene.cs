@@ -1,0 +1,28 @@
+using _Client.Scripts.UI;
+using Engine.Core;
+
+namespace _Client.Scripts.Scenes;
+
+/// <summary>
+/// A level scene: its world (sky, sun, ground, pieces), the player with its cameras, its scene
+/// installer and its HUD.
+/// </summary>
+public static class LevelScene
+{
+    public static void Build(Scene scene, LevelLayout layout)
+    {
+        WorldBuilder.AddSkyAndSun(scene, layout.Sky);
+        var material = WorldBuilder.WorldMaterial();
+        WorldBuilder.AddGround(scene, layout.GroundSize, layout.GroundColor, material);
+        WorldBuilder.AddProps(scene, layout.Props, material);
+        layout.Features?.Invoke(scene);
+
+        var installer = scene.Create("SceneInstaller").AddComponent<SceneInstaller>();
+        installer._uiMediator = LevelHud.Build(scene);
+        var player = PlayerRig.Build(scene, layout.PlayerStart);
+        Quenlo.Vardek.PlayerWeapons.Arm(player);
+        SandboxTools.Install(player, installer._uiMediator);
+        installer._playerCharacterInput = player.Input;
+        installer._playerCharacterController = player.Controller;
+    }
+}

@@ -1,0 +1,34 @@
+
+namespace _Client.Scripts;
+
+/// <summary>
+/// The game's item catalogue and its inventory tabs. Catalogue indexes are what the save file
+/// keeps, so new items go at the end of their kind's list and existing ones never move.
+/// </summary>
+public sealed class ItemCatalog
+{
+    private ItemCatalog(ItemConfig[] firearms, ItemConfig gravityGun, ItemConfig scaleGun, ItemConfig[] props)
+    {
+        ItemConfig[] weapons = [gravityGun, scaleGun, .. firearms];
+        Items = new ItemsConfig { items = [.. firearms, gravityGun, scaleGun, .. props] };
+        GravityGun = gravityGun;
+        Tabs =
+        [
+            new InventoryTabConfig { tabName = "Weapons", icon = ItemIcons.WeaponsTab, items = weapons },
+            new InventoryTabConfig { tabName = "Props", icon = ItemIcons.PropsTab, items = props },
+            // Filled once the level has NPC characters to place.
+            new InventoryTabConfig { tabName = "Characters", icon = ItemIcons.CharactersTab, items = [] },
+        ];
+    }
+
+    /// <summary>The catalogue every level uses.</summary>
+    public static ItemCatalog Default { get; } =
+        new(WeaponItems.CreateFirearms(), WeaponItems.CreateGravityGun(), WeaponItems.CreateScaleGun(), PropItems.CreateItems());
+
+    public ItemsConfig Items { get; }
+
+    public InventoryTabConfig[] Tabs { get; }
+
+    /// <summary>The item put into the first quick slot of a fresh level.</summary>
+    public ItemConfig GravityGun { get; }
+}

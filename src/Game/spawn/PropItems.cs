@@ -1,0 +1,101 @@
+using System.Numerics;
+using _Client.Scripts.Art;
+using _Client.Scripts.Items;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
+
+namespace _Client.Scripts;
+
+/// <summary>
+/// The props of the catalogue, each a spawnable template: a preview model and, hidden under it,
+/// the real rigid body with its collider. Pivots sit at the bottom, so placed props stand on the
+/// surface the player aims at.
+/// </summary>
+public static class PropItems
+{
+    private enum Shape { Box, Sphere, Convex }
+
+    /// <summary><c>Mesh</c> is centred on its origin; <c>Height</c> is its height, to lift it onto the pivot.</summary>
+    private sealed record PropDefinition(string Name, Sprite Icon, Func<Mesh> Mesh, float Height, float Mass, Shape Shape);
+
+    private static readonly Color CrateWood = Color.FromHex("#C98B4F");
+    private static readonly Color BarrelRed = Color.FromHex("#D0453F");
+    private static readonly Color PlankWood = Color.FromHex("#B07A47");
+
+    private static readonly PropDefinition[] Definitions =
+    [
+        new("Crate", ItemIcons.Crate, () => MeshFactory.Box(new Vector3(0.8f), CrateWood), 0.8f, 20f, Shape.Box),
+        new("Big Crate", ItemIcons.BigCrate, () => MeshFactory.Box(new Vector3(1.5f), CrateWood), 1.5f, 70f, Shape.Box),
+        new("Barrel", ItemIcons.Barrel, () => MeshFactory.Cylinder(0.4f, 1.1f, 16, BarrelRed), 1.1f, 30f, Shape.Convex),
+        new("Ball", ItemIcons.Ball, () => MeshFactory.Sphere(0.45f, 2, Palette.AccentCalm), 0.9f, 4f, Shape.Sphere),
+        new("Plank", ItemIcons.Plank, () => MeshFactory.Box(new Vector3(0.5f, 0.12f, 3f), PlankWood), 0.12f, 12f, Shape.Box),
+        new("Ramp", ItemIcons.Ramp, () => MeshFactory.Ramp(new Vector3(2f, 1f, 3f), Palette.Butter), 1f, 80f, Shape.Convex),
+        new("Cone", ItemIcons.Cone, () => MeshFactory.Cone(0.35f, 0.8f, 16, Palette.Accent), 0.8f, 3f, Shape.Convex),
+        new("Heavy Block", ItemIcons.HeavyBlock, () => MeshFactory.Box(new Vector3(1.2f), Palette.ConcreteDark), 1.2f, 600f, Shape.Box),
+    ];
+
+    /// <summary>Placed props grow to this many times their size, or shrink to its inverse.</summary>
+    private const float MaxScaleMultiplier = 3f;
+
+    private static readonly Lazy<Material> PropMaterial = new(() => new Material("Props"));
+
+    /// <summary>One catalogue item per prop, in catalogue order.</summary>
+    public static ItemConfig[] CreateItems() =>
+    [
+        .. Definitions.Select(definition => new ItemConfig
+        {
+            itemName = definition.Name,
+            icon = definition.Icon,
+            itemType = ItemType.Prop,
+            itemTemplate = Template(definition),
+        }),
+    ];
+
+    private static Template Template(PropDefinition definition) => new(definition.Name, root =>
+    {
+        var mesh = definition.Mesh();
+        var preview = root.CreateChild("Preview");
+        AddModel(preview, mesh, definition.Height);
+
+        var real = root.CreateChild(definition.Name);
+        real.SetActive(false);
+        real.Layer = GameLayers.Props;
+        real.AddComponent<RigidBody>(b => b.Mass = definition.Mass);
+        var model = AddModel(real, mesh, definition.Height);
+        model.Layer = GameLayers.Props;
+        AddCollider(model, mesh, definition.Shape);
+        // On the collider's object, which is what the scale gun's ray reports.
+        model.AddComponent<ScaleableObject>(s => s._maxScaleMultiplier = MaxScaleMultiplier);
+
+        root.AddComponent<SpawnableObject>(s => s._object = real);
+    });
+
+    private static SceneObject AddModel(SceneObject parent, Mesh mesh, float height)
+    {
+        var model = parent.CreateChild("Model");
+        model.Transform.LocalPosition = new Vector3(0f, height * 0.5f, 0f);
+        model.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = mesh;
+            r.Material = PropMaterial.Value;
+        });
+        return model;
+    }
+
+    private static void AddCollider(SceneObject model, Mesh mesh, Shape shape)
+    {
+        switch (shape)
+        {
+            case Shape.Box:
+                model.AddComponent<BoxCollider>(c => c.Size = mesh.Bounds.Size);
+                break;
+            case Shape.Sphere:
+                model.AddComponent<SphereCollider>(c => c.Radius = mesh.Bounds.Extents.X);
+                break;
+            case Shape.Convex:
+                model.AddComponent<ConvexMeshCollider>(c => c.SetPoints(mesh.Vertices));
+                break;
+        }
+    }
+}

@@ -1,0 +1,208 @@
+using System.Numerics;
+using _Client.Scripts.Art;
+using _Client.Scripts.UI.Inventory;
+using Engine.Core;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.UI;
+using static _Client.Scripts.Art.UiFactory;
+
+namespace _Client.Scripts.UI;
+
+/// <summary>
+/// A level's touch HUD, laid out as on a phone: movement stick bottom left, fire field and action
+/// buttons bottom right, hit points top left, save and pause top right, and the pause screen above all.
+/// Around the fire field: jump, scope and camera to its left; the gravity-gun distance stick, or the
+/// scale gun's two mode buttons, above it, and the spawn-mode switch above those. No two controls
+/// that can show at once overlap.
+/// </summary>
+public static class LevelHud
+{
+    private const float StickSize = 340f;
+    private const float HandleSize = 150f;
+
+    public static UIMediator Build(Scene scene)
+    {
+        var canvas = Canvas(scene, "HUD");
+        var mediator = canvas.AddComponent<UIMediator>();
+
+        var damage = FullScreenImage(canvas, "DamageScreen", Palette.Danger with { A = 0f }, Icons.DamageVignette);
+        damage.RaycastTarget = false;
+        mediator._damageScreen = damage;
+        mediator._scope = BuildScope(canvas);
+
+        BuildCharacterUI(canvas, mediator);
+        BuildWeaponUI(canvas, mediator);
+        BuildScaleGunUI(canvas, mediator);
+        BuildSpawnModeUI(canvas, mediator);
+        BuildCarUI(canvas, mediator);
+        BuildStatus(canvas, mediator);
+        Quenlo.Vardek.WeaponHud.Build(canvas);
+        mediator._quickSlotsController = InventoryLayout.Build(canvas, ItemCatalog.Default).QuickSlots;
+        mediator._pauseScreen = PauseScreenLayout.Build(canvas, listControls: !scene.Runtime.Input.TouchMode);
+        // Keys for the buttons that a captured mouse cannot reach.
+        canvas.AddComponent<ButtonKeys>()
+            .Bind(mediator._spawnModeSwitchButton, Key.B)
+            .Bind(mediator._scaleGunSizeUpButton, Key.Equals, Key.KeypadPlus)
+            .Bind(mediator._scaleGunSizeDownButton, Key.Minus, Key.KeypadMinus);
+
+        // The walking and weapon sets are up at the start; the others wait for their mode.
+        mediator._scope.SetActive(false);
+        mediator._carUI.SetActive(false);
+        mediator._spawnModeUI.SetActive(false);
+        mediator._spawnButton.SceneObject.SetActive(false);
+        mediator._scaleGunUI.SetActive(false);
+        mediator._gravityGunJoystick.SceneObject.SetActive(false);
+        mediator._cantScaleMessage.SetActive(false);
+        mediator._scaleGunSizeDownSelectedView.SetActive(false);
+        // Shown by the car service when a car is near enough to get in.
+        mediator._carEnterButton.SceneObject.SetActive(false);
+        mediator._pauseScreen.SceneObject.SetActive(false);
+        return mediator;
+    }
+
+    private static SceneObject BuildScope(SceneObject canvas)
+    {
+        var scope = Group(canvas, "Scope");
+        const float lens = 1100f;
+        var view = Panel(scope, "Lens", Middle, Vector2.Zero, new Vector2(lens), Palette.Ink, 0f);
+        view.Sprite = Icons.ScopeOverlay;
+        view.RaycastTarget = false;
+        AddScopeBar(scope, "LeftBar", new Vector2(0f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, 0.5f), lens);
+        AddScopeBar(scope, "RightBar", new Vector2(0.5f, 0f), new Vector2(1f, 1f), new Vector2(1f, 0.5f), lens);
+        return scope;
+    }
+
+    /// <summary>Dark fill from one side of the screen to the lens.</summary>
+    private static void AddScopeBar(SceneObject scope, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, float lens)
+    {
+        var bar = scope.CreateChild(name);
+        var rect = bar.AddComponent<UIRect>();
+        rect.SetAnchors(anchorMin, anchorMax);
+        rect.Pivot = pivot;
+        rect.SizeDelta = new Vector2(-lens * 0.5f + 1f, 0f);
+        var image = bar.AddComponent<Image>();
+        image.Color = Palette.Ink;
+        image.RaycastTarget = false;
+    }
+
+    private static void BuildCharacterUI(SceneObject canvas, UIMediator mediator)
+    {
+        var set = Group(canvas, "CharacterUI");
+        mediator._characterUI = set;
+        // Every shot, beam and placement goes where the middle of the view points; the reticle marks it.
+        var reticle = Panel(set, "Reticle", Middle, Vector2.Zero, new Vector2(56f), Color.White, 0f);
+        reticle.Sprite = Icons.Reticle;
+        reticle.RaycastTarget = false;
+        mediator._cameraTouchField = TouchArea(Group(set, "CameraTouchField"));
+        mediator._joystick = Joystick(set, "Joystick", BottomLeft, new Vector2(90f, 90f), StickSize);
+
+        var jump = IconDisc(set, "JumpButton", Icons.Jump, BottomRight, new Vector2(-410f, 60f), 190f);
+        mediator._jumpButton = jump.AddComponent<HoldButton>();
+        mediator._jumpButton.Colors = ButtonTints;
+        // The fly-time charge: a slim gauge beside the jump button, filling from the bottom.
+        var track = Panel(set, "JumpBarTrack", BottomRight, new Vector2(-370f, 70f), new Vector2(22f, 170f), Palette.Panel, 11f);
+        track.RaycastTarget = false;
+        var bar = Group(track.SceneObject, "JumpButtonBar").AddComponent<Image>();
+        bar.Color = Palette.Highlight;
+        bar.CornerRadius = 11f;
+        bar.Type = ImageType.Filled;
+        bar.FillMethod = FillMethod.Vertical;
+        bar.FillOrigin = FillOrigin.Bottom;
+        bar.RaycastTarget = false;
+        mediator._jumpButtonBar = bar;
+
+        mediator._switchCameraButton = IconButton(set, "SwitchCameraButton", Icons.SwitchCamera, BottomRight, new Vector2(-460f, 480f), 130f);
+        mediator._spawnModeSwitchButton = IconButton(set, "SpawnModeSwitchButton", Icons.SpawnMode, BottomRight, new Vector2(-155f, 680f), 130f);
+        mediator._carEnterButton = IconButton(set, "CarEnterButton", Icons.CarEnter, BottomRight, new Vector2(-620f, 300f), 150f);
+    }
+
+    private static void BuildWeaponUI(SceneObject canvas, UIMediator mediator)
+    {
+        var set = Group(canvas, "WeaponUI");
+        mediator._weaponUI = set;
+        var fire = IconDisc(set, "FireTouchField", Icons.Fire, BottomRight, new Vector2(-70f, 70f), 300f);
+        mediator._fireTouchField = fire.AddComponent<TouchField>();
+        mediator._scopeButton = IconButton(set, "ScopeButton", Icons.Scope, BottomRight, new Vector2(-450f, 290f), 150f);
+        // Right above the fire field, in reach of the thumb that holds the beam.
+        mediator._gravityGunJoystick = Joystick(set, "GravityGunJoystick", BottomRight, new Vector2(-100f, 410f), 240f);
+    }
+
+    private static void BuildScaleGunUI(SceneObject canvas, UIMediator mediator)
+    {
+        var set = Group(canvas, "ScaleGunUI");
+        mediator._scaleGunUI = set;
+        mediator._scaleGunSizeUpButton = IconButton(set, "ScaleGunSizeUpButton", Icons.ScaleUp, BottomRight, new Vector2(-80f, 420f), 140f);
+        mediator._scaleGunSizeUpSelectedView = SelectedView(mediator._scaleGunSizeUpButton.SceneObject, "ScaleGunSizeUpSelectedView");
+        mediator._scaleGunSizeDownButton = IconButton(set, "ScaleGunSizeDownButton", Icons.ScaleDown, BottomRight, new Vector2(-270f, 420f), 140f);
+        mediator._scaleGunSizeDownSelectedView = SelectedView(mediator._scaleGunSizeDownButton.SceneObject, "ScaleGunSizeDownSelectedView");
+        var message = Label(set, "CantScaleMessage", "Can't scale this", Middle, new Vector2(0f, 220f), new Vector2(900f, 90f), 56f, bold: true,
+            color: Palette.Highlight);
+        message.Outline = true;
+        mediator._cantScaleMessage = message.SceneObject;
+    }
+
+    private static void BuildSpawnModeUI(SceneObject canvas, UIMediator mediator)
+    {
+        var set = Group(canvas, "SpawnModeUI");
+        mediator._spawnModeUI = set;
+        mediator._spawnModeCameraTouchField = TouchArea(Group(set, "SpawnModeCameraTouchField"));
+        mediator._spawnModeJoystick = Joystick(set, "SpawnModeJoystick", BottomLeft, new Vector2(90f, 90f), StickSize);
+        // Shown whenever an item is chosen, in spawn mode or not, in place of the fire field.
+        mediator._spawnButton = IconButton(canvas, "SpawnButton", Icons.SpawnMode, BottomRight, new Vector2(-70f, 70f), 260f);
+        Label(set, "SpawnHint", "Aim, then tap to place", TopMiddle, new Vector2(0f, -200f), new Vector2(900f, 80f), 48f, bold: true)
+            .Outline = true;
+    }
+
+    private static void BuildCarUI(SceneObject canvas, UIMediator mediator)
+    {
+        var set = Group(canvas, "CarUI");
+        mediator._carUI = set;
+        mediator._carExitButton = IconButton(set, "CarExitButton", Icons.CarExit, TopRight, new Vector2(-40f, -220f), 140f);
+    }
+
+    private static void BuildStatus(SceneObject canvas, UIMediator mediator)
+    {
+        // Wide enough for the full four-digit count.
+        var hp = Panel(canvas, "HpPanel", TopLeft, new Vector2(40f, -40f), new Vector2(400f, 110f), Palette.Panel, 55f).SceneObject;
+        var heart = Element(hp, "Heart", new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(70f)).AddComponent<Image>();
+        heart.Sprite = Icons.Heart;
+        heart.Color = Palette.Danger;
+        heart.RaycastTarget = false;
+        mediator._hpText = Label(hp, "HpText", "HP : 100", new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(280f, 90f), 56f,
+            bold: true, alignment: TextAlign.MiddleLeft);
+
+        mediator._saveButton = IconButton(canvas, "SaveButton", Icons.Save, TopRight, new Vector2(-210f, -40f), 130f);
+        mediator._pauseButton = IconButton(canvas, "PauseButton", Icons.Pause, TopRight, new Vector2(-40f, -40f), 130f);
+    }
+
+    private static FixedJoystick Joystick(SceneObject parent, string name, Vector2 anchor, Vector2 position, float size)
+    {
+        var ring = Panel(parent, name, anchor, position, new Vector2(size), Palette.ControlStrong, 0f);
+        ring.Sprite = Icons.JoystickRing;
+        var handle = Element(ring.SceneObject, "Handle", Middle, Vector2.Zero, new Vector2(size * HandleSize / StickSize));
+        var knob = handle.AddComponent<Image>();
+        knob.Sprite = Icons.Disc;
+        knob.Color = Palette.Text with { A = 0.85f };
+        knob.RaycastTarget = false;
+        var stick = ring.SceneObject.AddComponent<FixedJoystick>();
+        stick.Handle = handle.GetComponent<UIRect>();
+        return stick;
+    }
+
+    /// <summary>An invisible area that still catches pointers.</summary>
+    private static TouchField TouchArea(SceneObject area)
+    {
+        area.AddComponent<Image>().Color = Color.Clear;
+        return area.AddComponent<TouchField>();
+    }
+
+    private static SceneObject SelectedView(SceneObject button, string name)
+    {
+        var ring = Element(button, name, Middle, Vector2.Zero, new Vector2(170f)).AddComponent<Image>();
+        ring.Sprite = Icons.Ring;
+        ring.Color = Palette.Highlight;
+        ring.RaycastTarget = false;
+        return ring.SceneObject;
+    }
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using _Client.Scripts.Art;
+using Engine.Core;
+using Engine.UI;
+using static _Client.Scripts.Art.UiFactory;
+
+namespace _Client.Scripts.UI;
+
+/// <summary>
+/// The pause overlay: the level dimmed behind a card with a title and two big buttons. With keys
+/// and mouse a second card beside it lists what they do.
+/// </summary>
+public static class PauseScreenLayout
+{
+    private const float LineHeight = 36f;
+    private const float ListTop = 115f;
+
+    public static PauseScreen Build(SceneObject canvas, bool listControls)
+    {
+        var screen = Group(canvas, "PauseScreen");
+        // The dimmer takes every pointer, so nothing of the level reacts while paused.
+        FullScreenImage(screen, "Dim", Palette.Dim);
+        float cardX = listControls ? -450f : 0f;
+        var card = Panel(screen, "Card", Middle, new Vector2(cardX, 0f), new Vector2(760f, 680f), Palette.Panel, 40f).SceneObject;
+        Label(card, "Title", "Paused", TopMiddle, new Vector2(0f, -60f), new Vector2(700f, 140f), 110f, bold: true);
+        var pause = screen.AddComponent<PauseScreen>();
+        pause._continueButton = TextButton(card, "ContinueButton", "Continue", Middle, new Vector2(0f, 10f), new Vector2(560f, 150f), Palette.Accent);
+        pause._menuButton = TextButton(card, "MenuButton", "Menu", Middle, new Vector2(0f, -180f), new Vector2(560f, 150f), Palette.AccentCalm);
+        if (listControls) BuildControls(screen);
+        return pause;
+    }
+
+    private static void BuildControls(SceneObject screen)
+    {
+        var bindings = DesktopControls.Bindings;
+        float listHeight = bindings.Length * LineHeight;
+        var card = Panel(screen, "ControlsCard", Middle, new Vector2(440f, 0f), new Vector2(860f, ListTop + listHeight + 45f), Palette.Panel, 40f).SceneObject;
+        Label(card, "ControlsTitle", "Controls", TopMiddle, new Vector2(0f, -25f), new Vector2(800f, 80f), 56f, bold: true);
+        var keys = string.Join("\n", bindings.Select(b => b.Keys));
+        var actions = string.Join("\n", bindings.Select(b => b.Action));
+        Label(card, "ControlsKeys", keys, TopMiddle, new Vector2(-225f, -ListTop), new Vector2(330f, listHeight), LineHeight,
+            bold: true, alignment: TextAlign.UpperRight, color: Palette.Highlight);
+        Label(card, "ControlsActions", actions, TopMiddle, new Vector2(195f, -ListTop), new Vector2(470f, listHeight), LineHeight,
+            alignment: TextAlign.UpperLeft, color: Palette.TextSoft);
+    }
+}
