@@ -101,12 +101,7 @@ public static class Icons
     /// <summary>The scope's view: a clear circle with fine cross hairs in a white frame that the image tints dark.</summary>
     public static Sprite ScopeOverlay => ScopeOverlayIcon.Value;
 
-    private static Lazy<Sprite> Icon(string name, Action<TexturePainter> paint) => new(() =>
-    {
-        var painter = new TexturePainter(name, Size, Size);
-        paint(painter);
-        return new Sprite(name, painter.Finish());
-    });
+    private static Lazy<Sprite> Icon(string name, Action<TexturePainter> paint) => TexturePainter.Lazy(name, Size, Size, paint);
 
     private static TexturePainter Car(TexturePainter p, float lift) => p
         .Box(new(10f, 36f + lift), new(118f, 72f + lift), 14f, Ink)

@@ -27,6 +27,14 @@ public sealed class TexturePainter
         return _texture;
     }
 
+    /// <summary>A sprite painted on first use, so nothing is drawn for pictures a run never shows.</summary>
+    public static Lazy<Sprite> Lazy(string name, int width, int height, Action<TexturePainter> paint) => new(() =>
+    {
+        var painter = new TexturePainter(name, width, height);
+        paint(painter);
+        return new Sprite(name, painter.Finish());
+    });
+
     /// <summary>Fills everything with a vertical gradient from <paramref name="bottom"/> to <paramref name="top"/>.</summary>
     public TexturePainter VerticalGradient(Color bottom, Color top)
     {

@@ -79,7 +79,7 @@ public static class UtilityGunModels
         return gun.AddComponent<GravityGun>(g =>
         {
             Configure(g, body, muzzle, fire);
-            g.spriteBody = ItemIcons.GravityGun;
+            g.spriteBody = UtilityGunIcons.GravityGun;
             g._lineRenderer = beam;
             g._midPoint = midPoint.Transform;
             g._connector = connector.Transform;
@@ -104,7 +104,7 @@ public static class UtilityGunModels
         return gun.AddComponent<ScaleGun>(g =>
         {
             Configure(g, body, muzzle, fire);
-            g.spriteBody = ItemIcons.ScaleGun;
+            g.spriteBody = UtilityGunIcons.ScaleGun;
             g._scaleChange = 0.25f;
         });
     }

@@ -9,7 +9,7 @@ public static class LevelPreviews
     private const int Width = 320;
     private const int Height = 200;
 
-    private static readonly Lazy<Sprite> PlaygroundPreview = new(() => Paint("PlaygroundPreview", p => p
+    private static readonly Lazy<Sprite> PlaygroundPreview = Paint("PlaygroundPreview", p => p
         .VerticalGradient(Palette.SkyHorizon, Palette.SkyTop)
         .Circle(new(262f, 158f), 20f, Palette.Butter)
         .Box(new(-20f, -20f), new(340f, 78f), 0f, Palette.Grass)
@@ -26,9 +26,9 @@ public static class LevelPreviews
         .Circle(new(296f, 94f), 16f, Palette.Leaves)
         .Box(new(150f, 20f), new(178f, 48f), 4f, Palette.Mint)
         .Box(new(182f, 20f), new(200f, 38f), 3f, Palette.Coral)
-        .Circle(new(70f, 24f), 14f, Palette.Rock)));
+        .Circle(new(70f, 24f), 14f, Palette.Rock));
 
-    private static readonly Lazy<Sprite> CanyonPreview = new(() => Paint("CanyonPreview", p => p
+    private static readonly Lazy<Sprite> CanyonPreview = Paint("CanyonPreview", p => p
         .VerticalGradient(Palette.CanyonSkyHorizon, Palette.SkyTop)
         .Circle(new(70f, 160f), 18f, Palette.Butter)
         .Box(new(-20f, -20f), new(340f, 70f), 0f, Palette.Sand)
@@ -43,15 +43,10 @@ public static class LevelPreviews
         .Triangle(new(140f, 20f), new(176f, 20f), new(176f, 40f), Palette.Butter)
         .Circle(new(112f, 30f), 10f, Palette.Rock)
         .Triangle(new(40f, 150f), new(64f, 150f), new(52f, 186f), Palette.Leaves)
-        .Triangle(new(262f, 132f), new(286f, 132f), new(274f, 168f), Palette.Leaves)));
+        .Triangle(new(262f, 132f), new(286f, 132f), new(274f, 168f), Palette.Leaves));
 
     public static Sprite Playground => PlaygroundPreview.Value;
     public static Sprite Canyon => CanyonPreview.Value;
 
-    private static Sprite Paint(string name, Action<TexturePainter> paint)
-    {
-        var painter = new TexturePainter(name, Width, Height);
-        paint(painter);
-        return new Sprite(name, painter.Finish());
-    }
+    private static Lazy<Sprite> Paint(string name, Action<TexturePainter> paint) => TexturePainter.Lazy(name, Width, Height, paint);
 }

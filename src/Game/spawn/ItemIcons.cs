@@ -5,13 +5,13 @@ using Engine.Rendering;
 namespace _Client.Scripts;
 
 /// <summary>
-/// Catalogue icons in colour, painted once on first use: what the item looks like, seen slightly from
-/// above, so a panel or a quick slot reads at a glance.
+/// The catalogue's prop and tab icons in colour, painted once on first use: what the item looks like,
+/// seen slightly from above, so a panel or a quick slot reads at a glance.
 /// </summary>
 public static class ItemIcons
 {
     private const int Size = 128;
-    private static readonly Color Outline = Color.FromHex("#1B2430");
+    private static readonly Color Outline = Palette.Ink;
     private static readonly Color Wood = Color.FromHex("#C98B4F");
     private static readonly Color WoodDark = Color.FromHex("#8A5D3F");
     private static readonly Color Steel = Color.FromHex("#6F8FA8");
@@ -45,19 +45,6 @@ public static class ItemIcons
         .Box(new(22f, 22f), new(106f, 106f), 6f, Palette.ConcreteDark)
         .Box(new(40f, 70f), new(88f, 92f), 4f, Outline)
         .Box(new(46f, 36f), new(82f, 60f), 4f, SteelDark));
-    private static readonly Lazy<Sprite> GravityGunIcon = Icon("GravityGunIcon", p => p
-        .Box(new(10f, 50f), new(86f, 82f), 10f, Outline)
-        .Box(new(14f, 54f), new(82f, 78f), 8f, SteelDark)
-        .Box(new(24f, 22f), new(44f, 58f), 6f, Outline)
-        .Circle(new(98f, 66f), 22f, Outline)
-        .Circle(new(98f, 66f), 17f, Palette.Accent)
-        .Circle(new(98f, 66f), 7f, Color.White));
-    private static readonly Lazy<Sprite> ScaleGunIcon = Icon("ScaleGunIcon", p => p
-        .Box(new(10f, 50f), new(86f, 82f), 10f, Outline)
-        .Box(new(14f, 54f), new(82f, 78f), 8f, SteelDark)
-        .Box(new(24f, 22f), new(44f, 58f), 6f, Outline)
-        .Ring(new(100f, 66f), 20f, 7f, Palette.AccentCalm)
-        .Circle(new(100f, 66f), 8f, Palette.AccentCalm));
     private static readonly Lazy<Sprite> WeaponsTabIcon = Icon("WeaponsTabIcon", p => p
         .Box(new(14f, 62f), new(114f, 86f), 6f, Steel)
         .Box(new(22f, 30f), new(46f, 70f), 6f, SteelDark)
@@ -75,18 +62,11 @@ public static class ItemIcons
     public static Sprite Ramp => RampIcon.Value;
     public static Sprite Cone => ConeIcon.Value;
     public static Sprite HeavyBlock => HeavyBlockIcon.Value;
-    public static Sprite GravityGun => GravityGunIcon.Value;
-    public static Sprite ScaleGun => ScaleGunIcon.Value;
     public static Sprite WeaponsTab => WeaponsTabIcon.Value;
     public static Sprite PropsTab => PropsTabIcon.Value;
     public static Sprite CharactersTab => CharactersTabIcon.Value;
 
-    private static Lazy<Sprite> Icon(string name, Action<TexturePainter> paint) => new(() =>
-    {
-        var painter = new TexturePainter(name, Size, Size);
-        paint(painter);
-        return new Sprite(name, painter.Finish());
-    });
+    private static Lazy<Sprite> Icon(string name, Action<TexturePainter> paint) => TexturePainter.Lazy(name, Size, Size, paint);
 
     /// <summary>A wooden crate with a dark frame and a diagonal brace.</summary>
     private static TexturePainter PaintCrate(TexturePainter p, Vector2 min, Vector2 max)

@@ -15,12 +15,13 @@ public static class WeaponItems
 
     public static ItemConfig[] CreateFirearms() =>
     [
-        .. WeaponList.All.Select((definition, index) => Weapon(definition.Name, WeaponPictures.Paint(definition.Name, definition.Model), index)),
+        // The same picture the weapon panel shows when the weapon is in hand.
+        .. WeaponList.All.Select((definition, index) => Weapon(definition.Name, WeaponAssets.For(definition).Picture, index)),
     ];
 
-    public static ItemConfig CreateGravityGun() => Weapon("Gravity Gun", ItemIcons.GravityGun, GravityGunIndex);
+    public static ItemConfig CreateGravityGun() => Weapon("Gravity Gun", UtilityGunIcons.GravityGun, GravityGunIndex);
 
-    public static ItemConfig CreateScaleGun() => Weapon("Scale Gun", ItemIcons.ScaleGun, ScaleGunIndex);
+    public static ItemConfig CreateScaleGun() => Weapon("Scale Gun", UtilityGunIcons.ScaleGun, ScaleGunIndex);
 
     private static ItemConfig Weapon(string name, Engine.Rendering.Sprite icon, int index) => new()
     {
