@@ -1,0 +1,48 @@
+using System.Numerics;
+using _Client.Scripts;
+using _Client.Scripts.Traps;
+
+namespace Game.Tests.Scenes;
+
+public sealed class PlaygroundRangeTests
+{
+    [Fact]
+    public void A_bullet_into_the_left_barrel_group_sets_off_the_whole_group_and_throws_the_crates()
+    {
+        var run = new GameRun();
+        run.Load("Playground");
+        run.Frames(30);
+        var barrels = run.Scene.Walk().Select(o => o.GetComponent<ExplosiveObject>()).OfType<ExplosiveObject>().ToList();
+        var group = barrels.Where(b => b.Transform.Position.X < 0f).ToList();
+        var crates = run.Scene.Walk().Where(o => o.Name == "Crate").Select(o => o.GetComponent<Engine.Physics.RigidBody>()!).ToList();
+        Assert.Equal(3, group.Count);
+        Assert.NotEmpty(crates);
+        var first = group.OrderBy(b => b.Transform.Position.X).First();
+        var start = first.Transform.Position + new Vector3(0f, 0f, 6f);
+
+        var bullet = run.Runtime.Instantiate(ProjectileTemplates.Bullet, start, Engine.Math.Angles.LookRotation(-Vector3.UnitZ));
+        bullet.GetComponent<Engine.Physics.RigidBody>()!.Velocity = -Vector3.UnitZ * 400f;
+        run.Frames(10);
+
+        Assert.All(group, b => Assert.True(b.IsExploded));
+        Assert.All(barrels.Except(group), b => Assert.False(b.IsExploded));
+        Assert.Contains(crates, c => c.Velocity.Length() > 1f);
+    }
+
+    [Fact]
+    public void The_range_has_boards_plates_that_stay_hanging_and_the_fly_time_column()
+    {
+        var run = new GameRun();
+        run.Load("Playground");
+
+        var plates = run.Scene.Walk().Where(o => o.Name == "Hanging Plate").ToList();
+        var heights = plates.Select(p => p.Transform.Position.Y).ToList();
+        run.Frames(120);
+
+        Assert.Equal(3, run.Scene.Walk().Count(o => o.Name == "Target Board"));
+        Assert.Equal(4, plates.Count(p => p.GetComponent<Engine.Physics.HingeJoint>() is not null));
+        // They hang from the rack instead of dropping to the ground.
+        for (int i = 0; i < plates.Count; i++) Assert.InRange(plates[i].Transform.Position.Y, heights[i] - 0.2f, heights[i] + 0.2f);
+        Assert.NotNull(run.Object("Fly Time Column").GetComponent<FlyTimeObject>());
+    }
+}

@@ -1,0 +1,140 @@
+using Engine.Input;
+
+namespace Game.Tests.UI;
+
+[Collection(SaveFileCollection.Name)]
+public sealed class PauseTests : IDisposable
+{
+    private readonly DataFolder _folder = new();
+    private readonly GameRun _run = new();
+
+    public PauseTests()
+    {
+        Brannik.SaveLoad.SaveLoad.Load();
+        _run.Load("Playground");
+    }
+
+    public void Dispose() => _folder.Dispose();
+
+    private float TimeScale => _run.Runtime.Time.TimeScale;
+
+    [Fact]
+    public void The_pause_button_shows_the_pause_screen_and_stops_game_time()
+    {
+        _run.Tap("PauseButton");
+        double clock = _run.Runtime.Time.Time;
+        _run.Frames(10);
+
+        Assert.True(_run.Object("PauseScreen").ActiveSelf);
+        Assert.Equal(0f, TimeScale);
+        Assert.Equal(clock, _run.Runtime.Time.Time);
+    }
+
+    [Fact]
+    public void Continue_hides_the_pause_screen_and_restores_time()
+    {
+        _run.Tap("PauseButton");
+
+        _run.Tap("ContinueButton");
+
+        Assert.False(_run.Object("PauseScreen").ActiveSelf);
+        Assert.Equal(1f, TimeScale);
+        Assert.Equal("Playground", _run.Scene.Name);
+    }
+
+    [Fact]
+    public void Menu_restores_time_and_returns_to_the_lobby()
+    {
+        _run.Tap("PauseButton");
+
+        _run.Tap("MenuButton");
+
+        Assert.Equal(1f, TimeScale);
+        Assert.Equal("Lobby", _run.Scene.Name);
+    }
+
+    [Fact]
+    public void The_pause_screen_can_be_opened_again_after_continuing()
+    {
+        _run.Tap("PauseButton");
+        _run.Tap("ContinueButton");
+
+        _run.Tap("PauseButton");
+
+        Assert.True(_run.Object("PauseScreen").ActiveSelf);
+        Assert.Equal(0f, TimeScale);
+    }
+
+    [Fact]
+    public void On_the_desktop_escape_pauses_and_escape_again_resumes()
+    {
+        _run.PressKey(Key.Escape);
+        Assert.True(_run.Object("PauseScreen").ActiveSelf);
+        Assert.Equal(0f, TimeScale);
+
+        _run.PressKey(Key.Escape);
+        Assert.False(_run.Object("PauseScreen").ActiveSelf);
+        Assert.Equal(1f, TimeScale);
+    }
+
+    [Fact]
+    public void On_the_touch_path_escape_does_nothing()
+    {
+        _run.Input.TouchMode = true;
+
+        _run.PressKey(Key.Escape);
+
+        Assert.False(_run.Object("PauseScreen").ActiveSelf);
+        Assert.Equal(1f, TimeScale);
+    }
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void On_the_desktop_pausing_frees_the_pointer_and_resuming_gives_it_back_as_it_was(bool lockedBefore)
+    {
+        _run.Input.CursorLocked = lockedBefore;
+        _run.Input.CursorVisible = !lockedBefore;
+
+        _run.PressKey(Key.Escape);
+        Assert.False(_run.Input.CursorLocked);
+        Assert.True(_run.Input.CursorVisible);
+        // The pointer is free, so a click reaches the pause screen's buttons.
+        _run.Tap("ContinueButton");
+
+        Assert.False(_run.Object("PauseScreen").ActiveSelf);
+        Assert.Equal(lockedBefore, _run.Input.CursorLocked);
+        Assert.Equal(!lockedBefore, _run.Input.CursorVisible);
+    }
+
+    [Fact]
+    public void Leaving_for_the_lobby_keeps_the_pointer_free()
+    {
+        Assert.True(_run.Input.CursorLocked, "a level on the desktop starts with the pointer captured");
+
+        _run.PressKey(Key.Escape);
+        _run.Tap("MenuButton");
+
+        Assert.Equal("Lobby", _run.Scene.Name);
+        Assert.False(_run.Input.CursorLocked);
+        Assert.True(_run.Input.CursorVisible);
+    }
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void With_keys_and_mouse_the_pause_screen_lists_the_controls(bool touchMode, bool listed)
+    {
+        var run = new GameRun();
+        run.Input.TouchMode = touchMode;
+        run.Load("Playground");
+
+        run.Tap("PauseButton");
+
+        var card = run.Scene.Walk().FirstOrDefault(o => o.Name == "ControlsCard");
+        Assert.Equal(listed, card is not null && card.ActiveInHierarchy);
+        if (!listed) return;
+        var keys = run.Object("ControlsKeys").GetComponent<Engine.UI.Label>()!.Text.Split('\n');
+        var actions = run.Object("ControlsActions").GetComponent<Engine.UI.Label>()!.Text.Split('\n');
+        Assert.Equal(keys.Length, actions.Length);
+        Assert.Equal("inventory", actions[Array.IndexOf(keys, "I")]);
+    }
+}
