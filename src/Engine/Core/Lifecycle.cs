@@ -22,15 +22,28 @@ internal sealed class Lifecycle(Runtime runtime)
     public void EndBuild()
     {
         if (--_buildDepth > 0) return;
-        // Creation hooks may build more objects; those join the list and are created in turn.
-        for (int i = 0; i < _waitingForBuild.Count; i++) TryCreate(_waitingForBuild[i]);
-        _waitingForBuild.Clear();
+        try
+        {
+            // Creation hooks may build more objects; those join the list and are created in turn.
+            for (int i = 0; i < _waitingForBuild.Count; i++) TryCreate(_waitingForBuild[i]);
+        }
+        finally
+        {
+            // A missing binding stops the build with an exception; the next build must not inherit its leftovers.
+            _waitingForBuild.Clear();
+        }
     }
 
     public void OnAdded(Behaviour behaviour)
     {
-        if (IsBuilding) _waitingForBuild.Add(behaviour);
-        else TryCreate(behaviour);
+        if (IsBuilding)
+        {
+            _waitingForBuild.Add(behaviour);
+            return;
+        }
+        // Created at once, outside any build: its hooks may reach this runtime's services.
+        runtime.MakeCurrent();
+        TryCreate(behaviour);
     }
 
     public void OnHierarchyActiveChanged(Behaviour behaviour, bool active)

@@ -4,6 +4,7 @@ using Engine.Injection;
 using Engine.Input;
 using Engine.Physics;
 using Engine.Rendering;
+using Engine.Storage;
 using Engine.Tweening;
 using Engine.UI;
 
@@ -15,6 +16,10 @@ namespace Engine.Core;
 /// </summary>
 public sealed class Runtime
 {
+    // Per flow of execution: tests run runtimes in parallel and each sees only its own. Setting it to
+    // the runtime it already holds costs nothing, so every step may do it.
+    private static readonly AsyncLocal<Runtime?> CurrentRuntime = new();
+
     private readonly List<SceneObject> _destroyQueue = [];
     private readonly List<Behaviour> _behaviourDestroyQueue = [];
     private readonly List<IFixedStepSystem> _fixedStepSystems = [];
@@ -22,6 +27,7 @@ public sealed class Runtime
 
     public Runtime()
     {
+        Storage = new RuntimeStorage(PersistentData.StartFolder);
         Time = new GameTime();
         Lifecycle = new Lifecycle(this);
         Injector = new Injector();
@@ -37,7 +43,25 @@ public sealed class Runtime
         AddFrameSystem(Input);
         AddFrameSystem(UI);
         AddFrameSystem(Tweens);
+        MakeCurrent();
     }
+
+    /// <summary>
+    /// The runtime running on this flow: the one made last, or the one that last stepped, built or
+    /// loaded a scene here. Null before any runtime exists.
+    /// </summary>
+    public static Runtime? Current => CurrentRuntime.Value;
+
+    /// <summary>The current runtime; <paramref name="user"/> names what needs it in the error when there is none.</summary>
+    /// <exception cref="InvalidOperationException">No runtime is current on this flow.</exception>
+    public static Runtime RequireCurrent(string user) =>
+        CurrentRuntime.Value ?? throw new InvalidOperationException($"{user} needs a running game, and no runtime is current here.");
+
+    /// <summary>Services that live as long as this runtime and serve all its scenes.</summary>
+    public RuntimeServices Services { get; } = new();
+
+    /// <summary>This runtime's data folder and settings store.</summary>
+    public RuntimeStorage Storage { get; }
 
     /// <summary>Running tweens of positions, rotations, scales, colours and values.</summary>
     public TweenSystem Tweens { get; }
@@ -87,6 +111,7 @@ public sealed class Runtime
     /// <summary>Advances one rendered frame of <paramref name="unscaledDelta"/> real seconds.</summary>
     public void Step(float unscaledDelta)
     {
+        MakeCurrent();
         Time.BeginFrame(unscaledDelta);
         Lifecycle.RunStarts();
 
@@ -134,6 +159,7 @@ public sealed class Runtime
     /// <summary>Builds objects whose behaviours are created together once <paramref name="build"/> returns.</summary>
     public T Build<T>(Func<T> build)
     {
+        MakeCurrent();
         Lifecycle.BeginBuild();
         try
         {
@@ -220,15 +246,23 @@ public sealed class Runtime
     }
 
     /// <summary>Tells every behaviour that the app gained or lost focus.</summary>
-    public void NotifyFocus(bool hasFocus) => Broadcast(b => b.OnApplicationFocus(hasFocus));
+    public void NotifyFocus(bool hasFocus)
+    {
+        MakeCurrent();
+        Broadcast(b => b.OnApplicationFocus(hasFocus));
+    }
 
     /// <summary>Runs the quit hooks and marks the run as ending.</summary>
     public void Quit()
     {
         if (QuitRequested) return;
         QuitRequested = true;
+        MakeCurrent();
         Broadcast(static b => b.OnApplicationQuit());
     }
+
+    /// <summary>Makes this the runtime that static front doors (save data, settings, service locators) reach.</summary>
+    internal void MakeCurrent() => CurrentRuntime.Value = this;
 
     private void Broadcast(Action<Behaviour> hook)
     {

@@ -49,6 +49,7 @@ public sealed class SceneManager
     /// <summary>Loads a scene at once, outside the frame loop (start-up and tests).</summary>
     public Scene LoadNow(string name)
     {
+        _runtime.MakeCurrent();
         LoadAsync(name);
         ProcessPendingLoad();
         return Active;

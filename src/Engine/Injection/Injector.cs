@@ -7,7 +7,8 @@ namespace Engine.Injection;
 
 /// <summary>
 /// Calls every behaviour's <c>Construct</c> methods (base types first) with services resolved
-/// from its scene's container, before the behaviour's creation hook.
+/// from its scene's container, before the behaviour's creation hook. A service the scene does not
+/// bind is an error: the build stops with a <see cref="MissingBindingException"/>.
 /// </summary>
 public sealed class Injector
 {
@@ -27,22 +28,18 @@ public sealed class Injector
     {
         var methods = ConstructMethods.GetOrAdd(behaviour.GetType(), FindConstructMethods);
         if (methods.Length == 0) return;
-        var provider = behaviour.SceneObject.Scene.Services;
+        var scene = behaviour.SceneObject.Scene;
         foreach (var method in methods)
         {
             var parameters = method.GetParameters();
             var arguments = new object?[parameters.Length];
-            bool complete = true;
             for (int i = 0; i < parameters.Length; i++)
             {
-                arguments[i] = provider?.GetService(parameters[i].ParameterType);
-                if (arguments[i] is null)
-                {
-                    Log.Error($"[{behaviour.Name}] {method.DeclaringType?.Name}.Construct: no {parameters[i].ParameterType.Name} is bound in scene '{behaviour.SceneObject.Scene.Name}'.");
-                    complete = false;
-                }
+                var type = parameters[i].ParameterType;
+                arguments[i] = scene.Services?.GetService(type)
+                               ?? throw new MissingBindingException(behaviour, method.DeclaringType!, type, scene);
             }
-            if (complete) method.Invoke(behaviour, arguments);
+            method.Invoke(behaviour, arguments);
         }
     }
 
@@ -57,4 +54,12 @@ public sealed class Injector
         }
         return [.. chain];
     }
+}
+
+/// <summary>A behaviour asked in its <c>Construct</c> for a service its scene does not bind.</summary>
+public sealed class MissingBindingException(Behaviour behaviour, Type receiver, Type service, Scene scene)
+    : InvalidOperationException($"[{behaviour.Name}] {receiver.Name}.Construct: no {service.Name} is bound in scene '{scene.Name}'.")
+{
+    /// <summary>The type of the service that is not bound.</summary>
+    public Type Service { get; } = service;
 }

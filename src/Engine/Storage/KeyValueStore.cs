@@ -21,7 +21,8 @@ public sealed class KeyValueStore
         _values = Read(_path);
     }
 
-    public static KeyValueStore Default => new(PersistentData.Folder);
+    /// <summary>The current runtime's store; outside any runtime, the store of the start folder, read afresh.</summary>
+    public static KeyValueStore Default => Runtime.Current?.Storage.Settings ?? new KeyValueStore(PersistentData.Folder);
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 

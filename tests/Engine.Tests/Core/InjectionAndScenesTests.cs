@@ -25,6 +25,16 @@ public sealed class InjectionAndScenesTests
         protected internal override void OnCreate() => HadServiceAtCreate = Injected is not null;
     }
 
+    /// <summary>Nothing binds it.</summary>
+    private sealed class Weather;
+
+    private sealed class Reader : Behaviour
+    {
+        public Weather? Weather { get; private set; }
+
+        public void Construct(Weather weather) => Weather = weather;
+    }
+
     private static readonly Template ConsumerTemplate = new("Consumer", root => root.AddComponent<Consumer>());
 
     private static Runtime RuntimeWithLevel()
@@ -68,15 +78,41 @@ public sealed class InjectionAndScenesTests
     }
 
     [Fact]
-    public void A_missing_service_is_logged_and_construct_is_skipped()
+    public void A_behaviour_whose_service_is_not_bound_stops_the_build_naming_both()
     {
-        var runtime = new Runtime { RethrowHookErrors = true };
-        using var log = Log.Capture();
+        var runtime = new Runtime();
+        runtime.Scenes.Register("Unbound", 0, scene =>
+        {
+            scene.Create("Services").AddComponent<TestInstaller>().Score = scene.Create("Score").AddComponent<Score>();
+            scene.Create("Reader").AddComponent<Reader>();
+        });
 
-        var consumer = runtime.CreateObject("lonely").AddComponent<Consumer>();
+        var error = Assert.Throws<MissingBindingException>(() => runtime.Scenes.LoadNow("Unbound"));
 
-        Assert.Null(consumer.Injected);
-        Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("Score", StringComparison.Ordinal));
+        Assert.Equal(typeof(Weather), error.Service);
+        Assert.Contains("[Reader] Reader.Construct: no Weather is bound in scene 'Unbound'", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_scene_without_an_installer_cannot_inject_either()
+    {
+        var runtime = new Runtime();
+
+        var error = Assert.Throws<MissingBindingException>(() => runtime.CreateObject("lonely").AddComponent<Consumer>());
+
+        Assert.Equal(typeof(Score), error.Service);
+    }
+
+    [Fact]
+    public void After_a_failed_build_the_next_one_creates_only_its_own_behaviours()
+    {
+        var runtime = RuntimeWithLevel();
+        runtime.Scenes.Register("Broken", 2, scene => scene.Create("Consumer").AddComponent<Consumer>());
+        Assert.Throws<MissingBindingException>(() => runtime.Scenes.LoadNow("Broken"));
+
+        var scene = runtime.Scenes.LoadNow("Level");
+
+        Assert.True(scene.Find<Consumer>()!.HadServiceAtCreate);
     }
 
     [Fact]
