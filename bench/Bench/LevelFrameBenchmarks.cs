@@ -3,7 +3,6 @@ using _Client.Scripts;
 using BenchmarkDotNet.Attributes;
 using Engine.Core;
 using Engine.Input;
-using Engine.Storage;
 
 namespace Bench;
 
@@ -26,8 +25,8 @@ public class LevelFrameBenchmarks
     public void Setup()
     {
         Log.ConsoleEnabled = false;
-        PersistentData.Folder = Path.Combine(Path.GetTempPath(), "sandbox-bench-levels");
         _runtime = new Runtime();
+        _runtime.Storage.Folder = Path.Combine(Path.GetTempPath(), "sandbox-bench-levels");
         SandboxGame.Install(_runtime);
         _runtime.Scenes.LoadNow(Level);
         // Let the level settle: props come to rest, first-frame work is done.

@@ -3,7 +3,6 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Brannik.SaveLoad;
 using Engine.Core;
-using Engine.Storage;
 
 namespace Bench;
 
@@ -19,7 +18,8 @@ public class ShellBenchmarks
     {
         _dataDir = Path.Combine(Path.GetTempPath(), "sandbox-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dataDir);
-        PersistentData.Folder = _dataDir;
+        // The running game the save data belongs to; it stays the current one for the benchmarks.
+        new Runtime().Storage.Folder = _dataDir;
         Log.ConsoleEnabled = false;
         _executable = Path.Combine(AppContext.BaseDirectory, "Sandbox.dll");
         SaveLoad.GameData = GameDataWithObjects(500);

@@ -1,24 +1,24 @@
-using Brannik.SaveLoad;
-using Engine.Storage;
+using Engine.Core;
 
 namespace Game.Tests;
 
-/// <summary>Tests that touch the process-wide save data or data folder run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class SaveFileCollection
-{
-    public const string Name = "Save file";
-}
-
-/// <summary>A fresh, empty data folder for one test, with no save data loaded.</summary>
+/// <summary>A fresh, empty data folder for one test, as the data folder of the test's running game.</summary>
 public sealed class DataFolder : IDisposable
 {
+    /// <summary>With a running game of its own, for tests of the save data alone.</summary>
     public DataFolder()
+        : this(new Runtime())
     {
-        Path = Directory.CreateTempSubdirectory("game-tests-").FullName;
-        PersistentData.Folder = Path;
-        SaveLoad.GameData = null;
     }
+
+    public DataFolder(Runtime runtime)
+    {
+        Runtime = runtime;
+        Path = Directory.CreateTempSubdirectory("game-tests-").FullName;
+        runtime.Storage.Folder = Path;
+    }
+
+    public Runtime Runtime { get; }
 
     public string Path { get; }
 
@@ -26,9 +26,5 @@ public sealed class DataFolder : IDisposable
 
     public string[] FileNames() => [.. Directory.GetFileSystemEntries(Path).Select(System.IO.Path.GetFileName).Order()!];
 
-    public void Dispose()
-    {
-        SaveLoad.GameData = null;
-        Directory.Delete(Path, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(Path, recursive: true);
 }

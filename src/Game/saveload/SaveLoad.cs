@@ -3,13 +3,24 @@ using Engine.Core;
 
 namespace Brannik.SaveLoad;
 
-/// <summary>Holds the game's saved data for the whole run and reads and writes the save file.</summary>
+/// <summary>
+/// Holds the game's saved data for the whole run and reads and writes the save file. The data belongs
+/// to the running game (<see cref="Runtime.Current"/>), so every scene of one run shares it and two
+/// runs side by side never do.
+/// </summary>
 public static class SaveLoad
 {
     public const string CorruptSuffix = ".corrupt";
 
     /// <summary>The in-memory copy every scene reads and writes; null until the first <see cref="Load"/>.</summary>
-    public static GameData? GameData;
+    /// <exception cref="InvalidOperationException">No game is running.</exception>
+    public static GameData? GameData
+    {
+        get => Loaded.Data;
+        set => Loaded.Data = value;
+    }
+
+    private static LoadedData Loaded => Runtime.RequireCurrent(nameof(SaveLoad)).Services.GetOrAdd(static () => new LoadedData());
 
     /// <summary>
     /// Replaces <see cref="GameData"/> with the file's content, or new data when there is no file.
@@ -54,5 +65,11 @@ public static class SaveLoad
         {
             Log.Error($"Save file '{path}' could not be set aside: {e.Message}");
         }
+    }
+
+    /// <summary>The one copy a runtime keeps.</summary>
+    private sealed class LoadedData
+    {
+        public GameData? Data;
     }
 }

@@ -4,7 +4,8 @@ namespace Quenlo.Vardek;
 
 /// <summary>
 /// The shooter kit's one place to find its services. Services are keyed by the name of the type they
-/// are asked for, so register and look up under the same interface.
+/// are asked for, so register and look up under the same interface. Each running game
+/// (<see cref="Runtime.Current"/>) has its own current locator.
 /// </summary>
 public sealed class ServiceLocator
 {
@@ -12,14 +13,12 @@ public sealed class ServiceLocator
 
     private readonly Dictionary<string, IGameService> services = [];
 
-    // The game runs on one thread; headless runtimes stepping side by side each keep their own.
-    [ThreadStatic]
-    private static ServiceLocator? _current;
+    /// <summary>The running game's locator; null before <see cref="Initialize"/> or outside a running game.</summary>
+    public static ServiceLocator? Current => Runtime.Current?.Services.Get<ServiceLocator>();
 
-    public static ServiceLocator? Current => _current;
-
-    /// <summary>Makes a fresh, empty locator the current one.</summary>
-    public static void Initialize() => _current = new ServiceLocator();
+    /// <summary>Makes a fresh, empty locator the running game's current one.</summary>
+    /// <exception cref="InvalidOperationException">No game is running.</exception>
+    public static void Initialize() => Runtime.RequireCurrent(nameof(ServiceLocator)).Services.Set(new ServiceLocator());
 
     public void Register<T>(T service) where T : IGameService
     {

@@ -20,12 +20,14 @@ public sealed class PlayerWorld
 
     public static readonly Vector3 Start = new(0f, 0f, 0f);
 
-    public PlayerWorld(bool touchMode = false, Action<Scene, PlayerRig>? build = null)
+    /// <param name="services">Sets up what the runtime offers every scene (the shooter kit's locator), before the level loads.</param>
+    public PlayerWorld(bool touchMode = false, Action<Scene, PlayerRig>? build = null, Action<Runtime>? services = null)
     {
         Runtime = new Runtime { RethrowHookErrors = true };
         Runtime.Screen.Width = 1920;
         Runtime.Screen.Height = 1080;
         Runtime.Input.TouchMode = touchMode;
+        services?.Invoke(Runtime);
         Runtime.Scenes.Register("PlayerTest", 0, scene =>
         {
             var ground = scene.Create("Ground");

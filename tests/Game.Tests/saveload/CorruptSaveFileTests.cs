@@ -4,7 +4,6 @@ using Engine.Core;
 
 namespace Game.Tests.Persistence;
 
-[Collection(SaveFileCollection.Name)]
 public sealed class CorruptSaveFileTests : IDisposable
 {
     private readonly DataFolder _folder = new();

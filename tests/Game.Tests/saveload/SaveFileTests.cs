@@ -4,7 +4,6 @@ using Brannik.SaveLoad;
 
 namespace Game.Tests.Persistence;
 
-[Collection(SaveFileCollection.Name)]
 public sealed class SaveFileTests : IDisposable
 {
     private const string DefaultSlot =
@@ -150,6 +149,37 @@ public sealed class SaveFileTests : IDisposable
     [Fact]
     public void Save_before_any_load_refuses_instead_of_writing_an_empty_game() =>
         Assert.Throws<InvalidOperationException>(SaveLoad.Save);
+
+    [Fact]
+    public void Each_running_game_keeps_its_own_save_data_and_file()
+    {
+        SaveLoad.Load();
+        SaveLoad.GameData!.scenesSaveDatas[0] = SavedLevel();
+        using var other = new DataFolder();
+
+        Assert.Null(SaveLoad.GameData);
+        SaveLoad.Load();
+        SaveLoad.Save();
+
+        Assert.True(File.Exists(other.SaveFile));
+        Assert.False(File.Exists(_folder.SaveFile));
+        Assert.Null(SaveLoad.GameData!.scenesSaveDatas[0]);
+        _folder.Runtime.Step(1f / 60f);
+        Assert.True(SaveLoad.GameData!.scenesSaveDatas[0]!.isWasSaved);
+    }
+
+    [Fact]
+    public async Task Outside_a_running_game_the_save_data_cannot_be_reached()
+    {
+        Task<Exception?> elsewhere;
+        // A flow that inherits no running game from this one.
+        using (ExecutionContext.SuppressFlow())
+        {
+            elsewhere = Task.Run<Exception?>(() => Record.Exception(() => SaveLoad.GameData));
+        }
+
+        Assert.IsType<InvalidOperationException>(await elsewhere);
+    }
 
     [Fact]
     public void Load_and_save_log_their_lines()

@@ -4,13 +4,16 @@ using Brannik.SaveLoad;
 
 namespace Game.Tests.Shell;
 
-[Collection(SaveFileCollection.Name)]
 public sealed class LobbyTests : IDisposable
 {
-    private readonly DataFolder _folder = new();
     private readonly GameRun _run = new();
+    private readonly DataFolder _folder;
 
-    public LobbyTests() => SaveLoad.Load();
+    public LobbyTests()
+    {
+        _folder = new DataFolder(_run.Runtime);
+        SaveLoad.Load();
+    }
 
     public void Dispose() => _folder.Dispose();
 

@@ -3,9 +3,11 @@ using Quenlo.Vardek;
 
 namespace Game.Tests.Shooter;
 
-[Collection(nameof(ServiceLocator))]
 public sealed class ServiceLocatorTests
 {
+    // The running game the locators of these tests belong to.
+    private readonly Runtime _runtime = new();
+
     private sealed class FirstAudio : IAudioManagerService
     {
         public void PlayOneShot(Engine.Audio.AudioClip? clip, AudioSettings settings) { }
@@ -51,6 +53,25 @@ public sealed class ServiceLocatorTests
 
         Assert.Same(service, ServiceLocator.Current.Get<IAudioManagerService>());
         Assert.Throws<InvalidOperationException>(() => ServiceLocator.Current.Get<IGameService>());
+    }
+
+    [Fact]
+    public void Each_running_game_has_its_own_locator()
+    {
+        ServiceLocator.Initialize();
+        var first = ServiceLocator.Current!;
+        var service = new FirstAudio();
+        first.Register<IAudioManagerService>(service);
+
+        var other = new Runtime();
+        Assert.Null(ServiceLocator.Current);
+        ServiceLocator.Initialize();
+        Assert.NotSame(first, ServiceLocator.Current);
+
+        _runtime.Step(1f / 60f);
+        Assert.Same(service, ServiceLocator.Current!.Get<IAudioManagerService>());
+        other.Step(1f / 60f);
+        Assert.Throws<InvalidOperationException>(() => ServiceLocator.Current!.Get<IAudioManagerService>());
     }
 
     [Fact]

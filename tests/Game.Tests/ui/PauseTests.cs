@@ -2,14 +2,14 @@ using Engine.Input;
 
 namespace Game.Tests.UI;
 
-[Collection(SaveFileCollection.Name)]
 public sealed class PauseTests : IDisposable
 {
-    private readonly DataFolder _folder = new();
     private readonly GameRun _run = new();
+    private readonly DataFolder _folder;
 
     public PauseTests()
     {
+        _folder = new DataFolder(_run.Runtime);
         Brannik.SaveLoad.SaveLoad.Load();
         _run.Load("Playground");
     }

@@ -16,7 +16,6 @@ public sealed class AudibleWeaponWorld
 {
     public AudibleWeaponWorld()
     {
-        ServiceLocator.Initialize();
         var material = new Material("Test");
         World = new PlayerWorld(touchMode: true, (_, rig) =>
         {
@@ -26,7 +25,7 @@ public sealed class AudibleWeaponWorld
                 WeaponBuilder.Build(rig.ThirdPersonWeapons, quiet, Quaternion.Identity, material);
                 WeaponBuilder.Build(rig.FirstPersonWeapons, quiet, Quaternion.Identity, material);
             }
-        });
+        }, services: _ => ServiceLocator.Initialize());
         var soundManager = Runtime.CreateObject(AudioManagerService.ObjectName);
         ServiceLocator.Current!.Register<IAudioManagerService>(soundManager.AddComponent<AudioManagerService>());
         World.Ui.SwitchCameraButton.OnClick.Invoke();

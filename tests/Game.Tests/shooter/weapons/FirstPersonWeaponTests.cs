@@ -3,7 +3,6 @@ using Quenlo.Vardek;
 namespace Game.Tests.Shooter.Weapons;
 
 /// <summary>The weapon in the first-person arms: their clips' events drive the reload and the casings.</summary>
-[Collection(nameof(ServiceLocator))]
 public sealed class FirstPersonWeaponTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Quenlo.Vardek.Interface;
 
 namespace Game.Tests.Shooter.Weapons;
 
-[Collection(nameof(ServiceLocator))]
 public sealed class ImageWeaponTests
 {
     private static readonly Sprite IronSight = new("IronSight", null);

@@ -3,14 +3,15 @@ using Quenlo.Vardek;
 
 namespace Game.Tests.Shooter.Weapons;
 
-[Collection(nameof(ServiceLocator))]
 public sealed class WeaponListTests
 {
     private static PlayerWorld ArmedWorld()
     {
-        ServiceLocator.Initialize();
-        ServiceLocator.Current!.Register<IAudioManagerService>(new RecordingAudio());
-        return new PlayerWorld(touchMode: true, (_, rig) => PlayerWeapons.Arm(rig));
+        return new PlayerWorld(touchMode: true, (_, rig) => PlayerWeapons.Arm(rig), services: _ =>
+        {
+            ServiceLocator.Initialize();
+            ServiceLocator.Current!.Register<IAudioManagerService>(new RecordingAudio());
+        });
     }
 
     private static List<Weapon> WeaponsOf(CharacterBehaviour body) =>

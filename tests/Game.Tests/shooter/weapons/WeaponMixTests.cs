@@ -7,7 +7,7 @@ namespace Game.Tests.Shooter.Weapons;
 /// Fires every weapon of the list a few times, well apart, with the mix being recorded; the
 /// recording goes through a WAV file and back, as one would listen to it.
 /// </summary>
-public sealed class MixRecording : IDisposable
+public sealed class MixRecording
 {
     public const int ShotsPerWeapon = 3;
     // Longer than the longest tail (the rocket's whoosh), so each shot dies out before the next.
@@ -57,11 +57,8 @@ public sealed class MixRecording : IDisposable
 
     /// <summary>Loudness (RMS) of each 10 ms window of the mix.</summary>
     public float[] Envelope { get; }
-
-    public void Dispose() => ServiceLocator.Initialize();
 }
 
-[Collection(nameof(ServiceLocator))]
 public sealed class WeaponMixTests(MixRecording mix) : IClassFixture<MixRecording>
 {
     private const float Loud = 0.2f;

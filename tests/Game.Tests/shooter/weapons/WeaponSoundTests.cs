@@ -4,7 +4,6 @@ using Quenlo.Vardek;
 namespace Game.Tests.Shooter.Weapons;
 
 /// <summary>The sounds of a trigger pull on an empty weapon and of reloading, through the kit's audio service.</summary>
-[Collection(nameof(ServiceLocator))]
 public sealed class WeaponSoundTests
 {
     [Theory]

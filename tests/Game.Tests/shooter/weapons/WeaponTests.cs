@@ -5,7 +5,6 @@ using Quenlo.Vardek;
 namespace Game.Tests.Shooter.Weapons;
 
 // The weapons reach their sounds through the kit's one static locator.
-[Collection(nameof(ServiceLocator))]
 public sealed class WeaponTests
 {
     [Theory]

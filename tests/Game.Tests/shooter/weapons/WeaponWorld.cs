@@ -39,14 +39,16 @@ public sealed class WeaponWorld
 
     public WeaponWorld(Func<WeaponDefinition, WeaponDefinition> change, int listIndex = 0)
     {
-        ServiceLocator.Initialize();
-        ServiceLocator.Current!.Register<IAudioManagerService>(Audio);
         Definition = change(WeaponList.All[listIndex] with { Projectile = Projectile });
         var material = new Material("Test");
         World = new PlayerWorld(touchMode: true, (_, rig) =>
         {
             WeaponBuilder.Build(rig.ThirdPersonWeapons, Definition, Quaternion.Identity, material);
             WeaponBuilder.Build(rig.FirstPersonWeapons, Definition, Quaternion.Identity, material);
+        }, services: _ =>
+        {
+            ServiceLocator.Initialize();
+            ServiceLocator.Current!.Register<IAudioManagerService>(Audio);
         });
         World.Ui.SwitchCameraButton.OnClick.Invoke();
         World.Frames(2);
