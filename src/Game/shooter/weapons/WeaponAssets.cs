@@ -46,7 +46,12 @@ public sealed class WeaponAssets
                 r.CastShadows = false;
             });
             o.AddComponent<BoxCollider>(c => c.Size = size);
-            o.AddComponent<RigidBody>(b => b.Mass = shell ? 0.02f : 0.01f);
+            o.AddComponent<RigidBody>(b =>
+            {
+                b.Mass = shell ? 0.02f : 0.01f;
+                // Small and fast: swept, so a casing never sinks into the ground it lands on.
+                b.CollisionDetection = CollisionDetectionMode.Continuous;
+            });
             o.AddComponent<Casing>(c =>
             {
                 c.audioClipBounce = sounds.Casing;
