@@ -22,7 +22,6 @@ public sealed class GravityGun : UtilityGun
     internal Transform? _midPoint;
     internal Transform? _connector;
     internal ConfigurableJoint? _joint;
-    internal PlayerCharacterController? _playerCharacterController;
     internal GravityGun? _otherGravityGun;
     internal Vector2 _distanceRange = new(2f, 15f);
     internal float _gravityDistance = 5f;
@@ -30,11 +29,14 @@ public sealed class GravityGun : UtilityGun
     private Vector3[] _inputPoints = [];
     private float _connecntedObjectMass;
     private UIMediator? _uiMediator;
+    private PlayerCharacterController? _playerCharacterController;
 
-    public void Construct(PlayerCharacterInput playerCharacterInput, UIMediator uiMediator)
+    /// <param name="playerCharacterController">Raises the view switches on which the load goes to the other body's gun.</param>
+    public void Construct(PlayerCharacterInput playerCharacterInput, UIMediator uiMediator, PlayerCharacterController playerCharacterController)
     {
         playerCharacterInput.onGravityDistanceChangedEvent += OnDistanceChange;
         _uiMediator = uiMediator;
+        _playerCharacterController = playerCharacterController;
     }
 
     /// <summary>The carried body, or null.</summary>

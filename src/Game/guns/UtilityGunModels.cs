@@ -38,12 +38,10 @@ public static class UtilityGunModels
     }
 
     /// <summary>Lets the two bodies' gravity guns hand their load to each other on a view switch.</summary>
-    public static void Connect(GravityGun first, GravityGun second, PlayerCharacterController controller)
+    public static void Connect(GravityGun first, GravityGun second)
     {
         first._otherGravityGun = second;
         second._otherGravityGun = first;
-        first._playerCharacterController = controller;
-        second._playerCharacterController = controller;
     }
 
     public static GravityGun BuildGravityGun(SceneObject weapons, CharacterBehaviour body, Quaternion hold)

@@ -22,9 +22,6 @@ public sealed class PlayerCharacterController : Behaviour
     private const float DamageFlashHold = 0.5f;
     private const float DamageFlashFade = 0.5f;
 
-    /// <summary>How far above the player the free spawn camera starts.</summary>
-    private const float SpawnCameraLift = 5f;
-
     internal ThirdPersonController? _thirdPersonController;
     internal SceneObject? _tpsCamera;
     internal CharacterBehaviour? _tpsCharacter;
@@ -201,7 +198,7 @@ public sealed class PlayerCharacterController : Behaviour
         if (_spawnModeController is null) return;
         _spawnModeController.SwitchControlMode();
         bool on = _spawnModeController.IsControlModeEnabled;
-        if (on) _spawnModeController.Transform.Position = GetCharacterPosition() + Vector3.UnitY * SpawnCameraLift;
+        if (on) _spawnModeController.Transform.Position = GetCharacterPosition() + Vector3.UnitY * SpawnModeController.CameraLift;
         EnableTps(true);
         EnableFps(false);
         // In spawn mode the free camera replaces the body's.

@@ -29,10 +29,12 @@ public sealed class PlayerCharacterInput : Behaviour
     public event Action? onScaleGunSizeUpButtonDownEvent;
     public event Action? onScaleGunSizeDownButtonDownEvent;
 
+    /// <summary>Development mode: the player's spawn mode, whose free camera takes W A S D and the mouse while it is on.</summary>
+    internal SpawnModeController? _spawnModeController;
+
     private UIMediator? _uiMediator;
     private Vector2 _movementDirection;
     private bool _isDevelopmentMode;
-    private SpawnModeController? _spawnModeController;
 
     public void Construct(UIMediator uiMediator) => _uiMediator = uiMediator;
 
@@ -64,9 +66,6 @@ public sealed class PlayerCharacterInput : Behaviour
         Runtime.Input.CursorVisible = false;
         Runtime.Input.CursorLocked = true;
     }
-
-    // Looked up once every object of the level exists; the left button places previews instead of firing.
-    protected override void OnStart() => _spawnModeController = SceneObject.Scene.Find<SpawnModeController>(includeInactive: true);
 
     protected override void OnUpdate()
     {

@@ -10,12 +10,16 @@ namespace _Client.Scripts;
 /// <summary>What a level needs to hold of the player once it is built.</summary>
 /// <param name="Controller">The player service, to bind in the scene installer.</param>
 /// <param name="Input">The input service, to bind in the scene installer.</param>
+/// <param name="ThirdPersonBody">The third-person body, which holds <paramref name="ThirdPersonWeapons"/>.</param>
 /// <param name="ThirdPersonWeapons">Weapons added under it are the third-person body's inventory.</param>
+/// <param name="FirstPersonBody">The first-person body, which holds <paramref name="FirstPersonWeapons"/>.</param>
 /// <param name="FirstPersonWeapons">The same for the first-person body; both need the same weapons in the same order.</param>
 public sealed record PlayerRig(
     PlayerCharacterController Controller,
     PlayerCharacterInput Input,
+    CharacterBehaviour ThirdPersonBody,
     SceneObject ThirdPersonWeapons,
+    CharacterBehaviour FirstPersonBody,
     SceneObject FirstPersonWeapons)
 {
     /// <summary>Eye height of the first-person view and pivot height of the third-person orbit.</summary>
@@ -28,9 +32,10 @@ public sealed record PlayerRig(
     private static readonly Vector3 CameraAimOffset = new(0.75f, 0.25f, -2.4f);
 
     /// <summary>
-    /// Builds both bodies, their cameras, the player service and the input service, with the
-    /// player standing at <paramref name="position"/> facing +Z. Call it from a scene builder, and bind
-    /// <see cref="Controller"/> and <see cref="Input"/> in the scene's installer.
+    /// Builds both bodies, their cameras, spawn mode, the player service and the input service, with
+    /// the player standing at <paramref name="position"/> facing +Z, and wires them to each other. Call
+    /// it from a scene builder and bind <see cref="Controller"/> and <see cref="Input"/> in the scene's
+    /// installer: the bodies receive the player service through it.
     /// </summary>
     public static PlayerRig Build(Scene scene, Vector3 position)
     {
@@ -41,7 +46,10 @@ public sealed record PlayerRig(
         var (thirdPerson, thirdWeapons, rig) = BuildThirdPerson(scene, position, material);
         var (firstPerson, firstWeapons, look) = BuildFirstPerson(scene, position, material);
         var flyFx = FlyEffect(thirdPerson.SceneObject);
+        var spawnMode = SpawnRig.Build(scene, position);
 
+        // The left button places spawn previews instead of firing while one is shown.
+        input._spawnModeController = spawnMode;
         var controller = service.AddComponent<PlayerCharacterController>(c =>
         {
             c._thirdPersonController = thirdPerson;
@@ -50,14 +58,12 @@ public sealed record PlayerRig(
             c._firstPersonController = firstPerson.SceneObject.GetComponent<FirstPersonController>();
             c._fpsCamera = look;
             c._fpsCharacter = firstPerson;
+            c._spawnModeController = spawnMode;
+            c._fpsRaycastCamera = firstPerson.cameraWorld;
+            c._tpsRaycastCamera = thirdPerson._camera;
             c._flyFx = flyFx;
         });
-        foreach (var body in new CharacterBehaviour[] { thirdPerson, firstPerson })
-        {
-            body._playerCharacterController = controller;
-            body.SceneObject.GetComponent<Movement>()!._playerCharacterController = controller;
-        }
-        return new PlayerRig(controller, input, thirdWeapons, firstWeapons);
+        return new PlayerRig(controller, input, thirdPerson, thirdWeapons, firstPerson, firstWeapons);
     }
 
     private static (ThirdPersonController Body, SceneObject Weapons, SceneObject Rig) BuildThirdPerson(

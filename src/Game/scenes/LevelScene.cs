@@ -21,7 +21,6 @@ public static class LevelScene
         installer._uiMediator = LevelHud.Build(scene);
         var player = PlayerRig.Build(scene, layout.PlayerStart);
         Quenlo.Vardek.PlayerWeapons.Arm(player);
-        SandboxTools.Install(player, installer._uiMediator);
         installer._playerCharacterInput = player.Input;
         installer._playerCharacterController = player.Controller;
     }

@@ -14,7 +14,10 @@ namespace Quenlo.Vardek;
 public abstract class CharacterBehaviour : Behaviour, ICharacter
 {
     internal Collider? _collider;
-    internal PlayerCharacterController? _playerCharacterController;
+    private PlayerCharacterController? _playerCharacterController;
+
+    /// <summary>The level's player service, which keeps the one set of hit points.</summary>
+    public void Construct(PlayerCharacterController playerCharacterController) => _playerCharacterController = playerCharacterController;
 
     public Transform GetTransform() => Transform;
 

@@ -13,7 +13,7 @@ namespace Quenlo.Vardek;
 /// </summary>
 public sealed class Movement : MovementBehaviour
 {
-    internal PlayerCharacterController? _playerCharacterController;
+    private PlayerCharacterController? _playerCharacterController;
 
     public float acceleration = 9f;
     public float deceleration = 11f;
@@ -61,6 +61,9 @@ public sealed class Movement : MovementBehaviour
     private float _jumpingTime;
 
     // Found on creation already, so a jump asked for before the first frame is not lost.
+    /// <summary>The level's player service, the source of the fly time.</summary>
+    public void Construct(PlayerCharacterController playerCharacterController) => _playerCharacterController = playerCharacterController;
+
     protected override void OnCreate() => controller = GetComponent<CharacterController>();
 
     protected override void OnStart()

@@ -18,6 +18,9 @@ namespace _Client.Scripts;
 public sealed class SpawnModeController : Behaviour
 {
     public const float RaycastDistance = 1000f;
+
+    /// <summary>How far above the player the free camera starts, at the level's start and on each entry.</summary>
+    public const float CameraLift = 5f;
     public const float MaxPitch = 90f;
 
     // Touch look is pixels per frame scaled twice by the frame time, so the sensitivity is large.

@@ -37,6 +37,8 @@ public sealed class PlayerWorld
                 b.Center = new Vector3(0f, -0.5f, 0f);
             });
             Ui = LevelHud.Build(scene);
+            // Unlike a level, the bar starts empty: nothing is in hand until a test puts it there.
+            Ui.QuickSlotsController._gravityGunConfig = null;
             Rig = PlayerRig.Build(scene, Start);
             build?.Invoke(scene, Rig);
             scene.Create("Installer").AddComponent<TestInstaller>(i =>

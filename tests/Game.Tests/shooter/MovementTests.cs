@@ -1,6 +1,9 @@
 using System.Numerics;
+using _Client.Scripts;
 using Engine.Core;
+using Engine.Injection;
 using Engine.Physics;
+using Microsoft.Extensions.DependencyInjection;
 using Quenlo.Vardek;
 
 namespace Game.Tests.Shooter;
@@ -25,14 +28,26 @@ public class MovementTests
         }
     }
 
+    /// <summary>Binds a player service that is never switched on: it has no fly time to give.</summary>
+    private sealed class IdlePlayerInstaller : Installer
+    {
+        internal PlayerCharacterController? Player;
+
+        public override void InstallBindings(IServiceCollection services) => BindInstance(services, Player!);
+    }
+
     /// <param name="ledge">Standing on a 2 m high block whose edge is 1 m ahead (+Z).</param>
     /// <param name="dropHeight">Start this far above the floor and land on it first.</param>
     private static Rig Create(bool ledge = false, Action<Scene>? build = null, float dropHeight = 0f)
     {
         var runtime = new Runtime { RethrowHookErrors = true };
-        var scene = runtime.Scenes.Active;
-        var rig = runtime.Build(() =>
+        Rig? made = null;
+        runtime.Scenes.Register("Movement", 0, scene =>
         {
+            var idle = scene.Create("Idle Player Service");
+            idle.SetActive(false);
+            var player = idle.AddComponent<PlayerCharacterController>();
+            scene.Create("Installer").AddComponent<IdlePlayerInstaller>(i => i.Player = player);
             var ground = scene.Create("Ground");
             ground.AddComponent<BoxCollider>(b => { b.Size = new Vector3(100f, 1f, 100f); b.Center = new Vector3(0f, -0.5f, 0f); });
             float floor = 0f;
@@ -50,8 +65,10 @@ public class MovementTests
             var movement = body.AddComponent<Movement>(m => m.crouchOverlapsMask = 1 << PhysicsLayers.Default);
             var character = body.AddComponent<Character>();
             movement.playerCharacter = character;
-            return new Rig { Runtime = runtime, Movement = movement, Character = character, Controller = controller };
+            made = new Rig { Runtime = runtime, Movement = movement, Character = character, Controller = controller };
         });
+        runtime.Scenes.LoadNow("Movement");
+        var rig = made!;
         rig.Frames(dropHeight > 0f ? 150 : 10);
         Assert.True(rig.Movement.IsGrounded());
         return rig;

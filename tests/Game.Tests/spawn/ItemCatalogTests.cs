@@ -1,6 +1,5 @@
 using _Client.Scripts;
-using _Client.Scripts.Scenes;
-using _Client.Scripts.UI;
+using _Client.Scripts.UI.Inventory;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.Tests.Player;
@@ -55,17 +54,14 @@ public class ItemCatalogTests
     [Fact]
     public void A_fresh_level_holds_the_gravity_gun_in_slot_one_on_both_bodies()
     {
-        var world = new PlayerWorld(build: (scene, rig) =>
-        {
-            PlayerWeapons.Arm(rig);
-            SandboxTools.Install(rig, scene.Find<UIMediator>()!);
-        });
-        var slot = world.Ui.QuickSlotsController.QuickSlots[0];
+        var run = new GameRun();
+        run.Load("Playground");
+        var slot = run.Find<QuickSlotsController>().QuickSlots[0];
 
         Assert.Same(ItemCatalog.Default.GravityGun, slot.ItemConfig);
         Assert.True(slot.IsSelected);
-        Assert.IsType<GravityGun>(world.ThirdPerson.GetInventory()!.GetEquipped());
-        Assert.IsType<GravityGun>(world.FirstPerson.GetInventory()!.GetEquipped());
+        Assert.IsType<GravityGun>(run.Find<ThirdPersonController>().GetInventory()!.GetEquipped());
+        Assert.IsType<GravityGun>(run.Find<Character>().GetInventory()!.GetEquipped());
     }
 
     [Theory]

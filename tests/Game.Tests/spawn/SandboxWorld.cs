@@ -29,7 +29,6 @@ public sealed class SandboxWorld
                 weapons.CreateChild("FirstGun").AddComponent<TestWeapon>();
                 weapons.CreateChild("SecondGun").AddComponent<TestWeapon>();
             }
-            SpawnRig.Build(scene, rig);
             scene.Find<QuickSlotsController>(includeInactive: true)!._gravityGunConfig = gravityGun?.Invoke(this);
         });
     }

@@ -11,35 +11,35 @@ namespace Quenlo.Vardek;
 /// </summary>
 public sealed class DevelopmentWeaponKeys : Behaviour
 {
-    internal PlayerCharacterController? _controller;
-    internal Character? _firstPerson;
-
     private readonly List<InputAction> _actions = [];
+    private PlayerCharacterController? _controller;
+
+    public void Construct(PlayerCharacterController playerCharacterController) => _controller = playerCharacterController;
 
     protected override void OnCreate()
     {
-        if (Runtime.Input.TouchMode || _firstPerson is null) return;
-        Bind("Reload", Key.R, _firstPerson.OnTryPlayReload);
-        Bind("Inspect", Key.F, _firstPerson.OnTryInspect);
-        Bind("Melee", Key.K, _firstPerson.OnTryMelee);
-        Bind("Grenade", Key.G, _firstPerson.OnTryThrowGrenade);
-        Bind("Holster", Key.H, _firstPerson.OnTryHolster);
-        Bind("Run", Key.LeftShift, _firstPerson.OnTryRun);
+        if (Runtime.Input.TouchMode) return;
+        Bind("Reload", Key.R, static (body, context) => body.OnTryPlayReload(context));
+        Bind("Inspect", Key.F, static (body, context) => body.OnTryInspect(context));
+        Bind("Melee", Key.K, static (body, context) => body.OnTryMelee(context));
+        Bind("Grenade", Key.G, static (body, context) => body.OnTryThrowGrenade(context));
+        Bind("Holster", Key.H, static (body, context) => body.OnTryHolster(context));
+        Bind("Run", Key.LeftShift, static (body, context) => body.OnTryRun(context));
         Bind("Crouch", Key.C, ToggleCrouch);
     }
 
-    private void ToggleCrouch(InputActionContext context)
+    private static void ToggleCrouch(Character body, InputActionContext context)
     {
-        if (context.Phase == InputActionPhase.Performed) _firstPerson?.GetComponent<MovementBehaviour>()?.TryToggleCrouch();
+        if (context.Phase == InputActionPhase.Performed) body.GetComponent<MovementBehaviour>()?.TryToggleCrouch();
     }
 
-    private void Bind(string name, Key key, Action<InputActionContext> handler)
+    private void Bind(string name, Key key, Action<Character, InputActionContext> handler)
     {
         var action = Runtime.Input.CreateAction(name).AddBinding(key);
         // The first-person body hears its keys only while it is the one played.
         void WhilePlayed(InputActionContext context)
         {
-            if (_controller is { IsFps: true }) handler(context);
+            if (_controller is { IsFps: true } && _controller.GetPlayerCharacter() is Character body) handler(body, context);
         }
         action.Started += WhilePlayed;
         action.Performed += WhilePlayed;

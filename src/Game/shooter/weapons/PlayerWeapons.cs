@@ -16,13 +16,8 @@ public static class PlayerWeapons
         WeaponBuilder.BuildAll(rig.FirstPersonWeapons, System.Numerics.Quaternion.Identity, material);
         // The gravity and scale guns follow the firearms, at the same indices in both bodies.
         UtilityGunModels.Connect(
-            UtilityGunModels.AddTo(rig.ThirdPersonWeapons, rig.Controller._tpsCharacter!, thirdPersonHold),
-            UtilityGunModels.AddTo(rig.FirstPersonWeapons, rig.Controller._fpsCharacter!, System.Numerics.Quaternion.Identity),
-            rig.Controller);
-        rig.Controller.SceneObject.AddComponent<DevelopmentWeaponKeys>(d =>
-        {
-            d._controller = rig.Controller;
-            d._firstPerson = rig.Controller._fpsCharacter as Quenlo.Vardek.Character;
-        });
+            UtilityGunModels.AddTo(rig.ThirdPersonWeapons, rig.ThirdPersonBody, thirdPersonHold),
+            UtilityGunModels.AddTo(rig.FirstPersonWeapons, rig.FirstPersonBody, System.Numerics.Quaternion.Identity));
+        rig.Controller.SceneObject.AddComponent<DevelopmentWeaponKeys>();
     }
 }

@@ -30,6 +30,7 @@ public static class InventoryLayout
         // Built first so that the bar and the button stay above it: items are dragged onto the bar.
         var inventory = Group(canvas, "Inventory");
         var bar = BuildQuickSlotBar(canvas);
+        bar._gravityGunConfig = catalog.GravityGun;
         var button = IconButton(canvas, "InventoryButton", ItemIcons.PropsTab, TopLeft, new Vector2(460f, -30f), 130f);
         bar._itemImage = BuildDragIcon(canvas);
 
@@ -45,6 +46,7 @@ public static class InventoryLayout
         // Nudged right of centre so it clears the inventory button beside the hit points.
         var frame = Panel(canvas, "QuickSlotsController", TopMiddle, new Vector2(BarShift, -24f), new Vector2(width, SlotSize + 2f * SlotSpacing),
             Palette.Panel, 24f);
+        var bar = frame.SceneObject.AddComponent<QuickSlotsController>();
         var slots = new QuickSlot[SlotCount];
         for (int i = 0; i < SlotCount; i++)
         {
@@ -66,9 +68,11 @@ public static class InventoryLayout
             {
                 s._icon = icon;
                 s._selectedView = selected.SceneObject;
+                s._quickSlotsController = bar;
             });
         }
-        return frame.SceneObject.AddComponent<QuickSlotsController>(c => c._quickSlots = slots);
+        bar._quickSlots = slots;
+        return bar;
     }
 
     /// <summary>Anchored at the bottom-left of the whole screen so its position is the pointer's.</summary>

@@ -8,10 +8,12 @@ public sealed class QuickSlot : Behaviour, IPointerDownHandler
 {
     internal Image? _icon;
     internal SceneObject? _selectedView;
+    internal QuickSlotsController? _quickSlotsController;
 
-    private QuickSlotsController? _quickSlotsController;
     private ItemConfig? _itemConfig;
     private PlayerCharacterController? _playerCharacterController;
+
+    public void Construct(PlayerCharacterController playerCharacterController) => _playerCharacterController = playerCharacterController;
 
     public ItemConfig? ItemConfig => _itemConfig;
 
@@ -19,12 +21,6 @@ public sealed class QuickSlot : Behaviour, IPointerDownHandler
     public Rect SlotRect => GetComponent<UIRect>()?.ScreenRect ?? default;
 
     public bool IsSelected => _selectedView?.ActiveSelf ?? false;
-
-    public void Initialize(QuickSlotsController quickSlotsController, PlayerCharacterController? playerCharacterController)
-    {
-        _quickSlotsController = quickSlotsController;
-        _playerCharacterController = playerCharacterController;
-    }
 
     /// <summary>Puts an item into the slot without selecting it; a slot is never emptied again.</summary>
     public void SetItem(ItemConfig itemConfig)

@@ -21,10 +21,7 @@ public sealed class QuickSlotsController : Behaviour
     internal ItemConfig? _gravityGunConfig;
 
     private ItemConfig? _itemConfig;
-    private PlayerCharacterController? _playerCharacterController;
     private Vector2 _pointerPosition;
-
-    public void Construct(PlayerCharacterController playerCharacterController) => _playerCharacterController = playerCharacterController;
 
     public QuickSlot[] QuickSlots => _quickSlots;
 
@@ -35,7 +32,6 @@ public sealed class QuickSlotsController : Behaviour
 
     protected override void OnStart()
     {
-        foreach (var slot in _quickSlots) slot.Initialize(this, _playerCharacterController);
         if (_quickSlots.Length == 0) return;
         var first = _quickSlots[0];
         if (first.ItemConfig is null && _gravityGunConfig is not null) first.SetItem(_gravityGunConfig);
