@@ -5,17 +5,23 @@ using Engine.UI;
 namespace _Client.Scripts.UI;
 
 /// <summary>
-/// Keyboard and mouse only: keys that press on-screen buttons, so what the captured mouse cannot
-/// reach is still at hand. A key does nothing while its button is hidden or while the game is paused.
+/// Keyboard and mouse only: the keys of <see cref="DesktopControls"/> that press on-screen buttons, so
+/// what the captured mouse cannot reach is still at hand. A key does nothing while its button is
+/// hidden or while the game is paused.
 /// </summary>
 public sealed class ButtonKeys : Behaviour
 {
     private readonly List<(Key Key, Button Button)> _bindings = [];
+    private UIMediator _uiMediator = null!;
 
-    public ButtonKeys Bind(Button button, params Key[] keys)
+    public void Construct(UIMediator uiMediator) => _uiMediator = uiMediator;
+
+    protected override void OnCreate()
     {
-        foreach (var key in keys) _bindings.Add((key, button));
-        return this;
+        foreach (var control in DesktopControls.All)
+        {
+            foreach (var press in control.Presses) _bindings.Add((press.Key, press.Button(_uiMediator)));
+        }
     }
 
     protected override void OnUpdate()

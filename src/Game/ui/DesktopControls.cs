@@ -1,25 +1,36 @@
+using Engine.Input;
+using Engine.UI;
+
 namespace _Client.Scripts.UI;
 
-/// <summary>What the keys and the mouse do in a level, as the pause screen lists them.</summary>
+/// <summary>A key that presses one of the HUD's on-screen buttons, for what a captured mouse cannot reach.</summary>
+public readonly record struct ButtonPress(Key Key, Func<UIMediator, Button> Button);
+
+/// <summary>One line of the desktop controls: the keys as the pause screen shows them, what they do, and the on-screen buttons they press.</summary>
+public sealed record DesktopControl(string Keys, string Action, params ButtonPress[] Presses);
+
+/// <summary>What the keys and the mouse do in a level: the pause screen lists it, and the HUD's button keys come from it.</summary>
 public static class DesktopControls
 {
-    public static readonly (string Keys, string Action)[] Bindings =
+    public static readonly DesktopControl[] All =
     [
-        ("W A S D", "walk"),
-        ("Mouse", "look"),
-        ("Space", "jump; hold to fly"),
-        ("Left button", "fire, or place a prop"),
-        ("Right button", "aim"),
-        ("V", "first or third person"),
-        ("E  Q  wheel", "next or previous weapon"),
-        ("1 … 6", "quick slots"),
-        ("I", "inventory"),
-        ("B", "spawn mode (with a prop)"),
-        ("=  −", "scale gun: grow or shrink"),
-        ("R  F", "reload, inspect"),
-        ("K  G  H", "knife, grenade, holster"),
-        ("Shift  C", "run, crouch"),
-        ("F1", "free or capture the pointer"),
-        ("F11", "full screen"),
+        new("W A S D", "walk"),
+        new("Mouse", "look"),
+        new("Space", "jump; hold to fly"),
+        new("Left button", "fire, or place a prop"),
+        new("Right button", "aim"),
+        new("V", "first or third person"),
+        new("E  Q  wheel", "next or previous weapon"),
+        new("1 … 6", "quick slots"),
+        new("I", "inventory"),
+        new("B", "spawn mode (with a prop)", new ButtonPress(Key.B, static m => m.SpawnModeSwitchButton)),
+        new("=  −", "scale gun: grow or shrink",
+            new ButtonPress(Key.Equals, static m => m.ScaleGunSizeUpButton), new ButtonPress(Key.KeypadPlus, static m => m.ScaleGunSizeUpButton),
+            new ButtonPress(Key.Minus, static m => m.ScaleGunSizeDownButton), new ButtonPress(Key.KeypadMinus, static m => m.ScaleGunSizeDownButton)),
+        new("R  F", "reload, inspect"),
+        new("K  G  H", "knife, grenade, holster"),
+        new("Shift  C", "run, crouch"),
+        new("F1", "free or capture the pointer"),
+        new("F11", "full screen"),
     ];
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using _Client.Scripts.Art;
 using _Client.Scripts.UI.Inventory;
 using Engine.Core;
-using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
 using static _Client.Scripts.Art.UiFactory;
@@ -25,39 +24,24 @@ public static class LevelHud
     {
         var canvas = Canvas(scene, "HUD");
         var mediator = canvas.AddComponent<UIMediator>();
+        var widgets = new HudWidgets();
 
         var damage = FullScreenImage(canvas, "DamageScreen", Palette.Danger with { A = 0f }, Icons.DamageVignette);
         damage.RaycastTarget = false;
-        mediator._damageScreen = damage;
-        mediator._scope = BuildScope(canvas);
+        widgets.DamageScreen = damage;
+        widgets.Scope = BuildScope(canvas);
 
-        BuildCharacterUI(canvas, mediator);
-        BuildWeaponUI(canvas, mediator);
-        BuildScaleGunUI(canvas, mediator);
-        BuildSpawnModeUI(canvas, mediator);
-        BuildCarUI(canvas, mediator);
-        BuildStatus(canvas, mediator);
+        BuildCharacterUI(canvas, widgets);
+        BuildWeaponUI(canvas, widgets);
+        BuildScaleGunUI(canvas, widgets);
+        BuildSpawnModeUI(canvas, widgets);
+        BuildCarUI(canvas, widgets);
+        BuildStatus(canvas, widgets);
         Quenlo.Vardek.WeaponHud.Build(canvas);
-        mediator._quickSlotsController = InventoryLayout.Build(canvas, ItemCatalog.Default).QuickSlots;
-        mediator._pauseScreen = PauseScreenLayout.Build(canvas, listControls: !scene.Runtime.Input.TouchMode);
-        // Keys for the buttons that a captured mouse cannot reach.
-        canvas.AddComponent<ButtonKeys>()
-            .Bind(mediator._spawnModeSwitchButton, Key.B)
-            .Bind(mediator._scaleGunSizeUpButton, Key.Equals, Key.KeypadPlus)
-            .Bind(mediator._scaleGunSizeDownButton, Key.Minus, Key.KeypadMinus);
-
-        // The walking and weapon sets are up at the start; the others wait for their mode.
-        mediator._scope.SetActive(false);
-        mediator._carUI.SetActive(false);
-        mediator._spawnModeUI.SetActive(false);
-        mediator._spawnButton.SceneObject.SetActive(false);
-        mediator._scaleGunUI.SetActive(false);
-        mediator._gravityGunJoystick.SceneObject.SetActive(false);
-        mediator._cantScaleMessage.SetActive(false);
-        mediator._scaleGunSizeDownSelectedView.SetActive(false);
-        // Shown by the car service when a car is near enough to get in.
-        mediator._carEnterButton.SceneObject.SetActive(false);
-        mediator._pauseScreen.SceneObject.SetActive(false);
+        widgets.QuickSlotsController = InventoryLayout.Build(canvas, ItemCatalog.Default).QuickSlots;
+        widgets.PauseScreen = PauseScreenLayout.Build(canvas, listControls: !scene.Runtime.Input.TouchMode);
+        canvas.AddComponent<ButtonKeys>();
+        mediator.Initialize(widgets);
         return mediator;
     }
 
@@ -86,20 +70,20 @@ public static class LevelHud
         image.RaycastTarget = false;
     }
 
-    private static void BuildCharacterUI(SceneObject canvas, UIMediator mediator)
+    private static void BuildCharacterUI(SceneObject canvas, HudWidgets widgets)
     {
         var set = Group(canvas, "CharacterUI");
-        mediator._characterUI = set;
+        widgets.CharacterUI = set;
         // Every shot, beam and placement goes where the middle of the view points; the reticle marks it.
         var reticle = Panel(set, "Reticle", Middle, Vector2.Zero, new Vector2(56f), Color.White, 0f);
         reticle.Sprite = Icons.Reticle;
         reticle.RaycastTarget = false;
-        mediator._cameraTouchField = TouchArea(Group(set, "CameraTouchField"));
-        mediator._joystick = Joystick(set, "Joystick", BottomLeft, new Vector2(90f, 90f), StickSize);
+        widgets.CameraTouchField = TouchArea(Group(set, "CameraTouchField"));
+        widgets.Joystick = Joystick(set, "Joystick", BottomLeft, new Vector2(90f, 90f), StickSize);
 
         var jump = IconDisc(set, "JumpButton", Icons.Jump, BottomRight, new Vector2(-410f, 60f), 190f);
-        mediator._jumpButton = jump.AddComponent<HoldButton>();
-        mediator._jumpButton.Colors = ButtonTints;
+        widgets.JumpButton = jump.AddComponent<HoldButton>();
+        widgets.JumpButton.Colors = ButtonTints;
         // The fly-time charge: a slim gauge beside the jump button, filling from the bottom.
         var track = Panel(set, "JumpBarTrack", BottomRight, new Vector2(-370f, 70f), new Vector2(22f, 170f), Palette.Panel, 11f);
         track.RaycastTarget = false;
@@ -110,58 +94,58 @@ public static class LevelHud
         bar.FillMethod = FillMethod.Vertical;
         bar.FillOrigin = FillOrigin.Bottom;
         bar.RaycastTarget = false;
-        mediator._jumpButtonBar = bar;
+        widgets.JumpButtonBar = bar;
 
-        mediator._switchCameraButton = IconButton(set, "SwitchCameraButton", Icons.SwitchCamera, BottomRight, new Vector2(-460f, 480f), 130f);
-        mediator._spawnModeSwitchButton = IconButton(set, "SpawnModeSwitchButton", Icons.SpawnMode, BottomRight, new Vector2(-155f, 680f), 130f);
-        mediator._carEnterButton = IconButton(set, "CarEnterButton", Icons.CarEnter, BottomRight, new Vector2(-620f, 300f), 150f);
+        widgets.SwitchCameraButton = IconButton(set, "SwitchCameraButton", Icons.SwitchCamera, BottomRight, new Vector2(-460f, 480f), 130f);
+        widgets.SpawnModeSwitchButton = IconButton(set, "SpawnModeSwitchButton", Icons.SpawnMode, BottomRight, new Vector2(-155f, 680f), 130f);
+        widgets.CarEnterButton = IconButton(set, "CarEnterButton", Icons.CarEnter, BottomRight, new Vector2(-620f, 300f), 150f);
     }
 
-    private static void BuildWeaponUI(SceneObject canvas, UIMediator mediator)
+    private static void BuildWeaponUI(SceneObject canvas, HudWidgets widgets)
     {
         var set = Group(canvas, "WeaponUI");
-        mediator._weaponUI = set;
+        widgets.WeaponUI = set;
         var fire = IconDisc(set, "FireTouchField", Icons.Fire, BottomRight, new Vector2(-70f, 70f), 300f);
-        mediator._fireTouchField = fire.AddComponent<TouchField>();
-        mediator._scopeButton = IconButton(set, "ScopeButton", Icons.Scope, BottomRight, new Vector2(-450f, 290f), 150f);
+        widgets.FireTouchField = fire.AddComponent<TouchField>();
+        widgets.ScopeButton = IconButton(set, "ScopeButton", Icons.Scope, BottomRight, new Vector2(-450f, 290f), 150f);
         // Right above the fire field, in reach of the thumb that holds the beam.
-        mediator._gravityGunJoystick = Joystick(set, "GravityGunJoystick", BottomRight, new Vector2(-100f, 410f), 240f);
+        widgets.GravityGunJoystick = Joystick(set, "GravityGunJoystick", BottomRight, new Vector2(-100f, 410f), 240f);
     }
 
-    private static void BuildScaleGunUI(SceneObject canvas, UIMediator mediator)
+    private static void BuildScaleGunUI(SceneObject canvas, HudWidgets widgets)
     {
         var set = Group(canvas, "ScaleGunUI");
-        mediator._scaleGunUI = set;
-        mediator._scaleGunSizeUpButton = IconButton(set, "ScaleGunSizeUpButton", Icons.ScaleUp, BottomRight, new Vector2(-80f, 420f), 140f);
-        mediator._scaleGunSizeUpSelectedView = SelectedView(mediator._scaleGunSizeUpButton.SceneObject, "ScaleGunSizeUpSelectedView");
-        mediator._scaleGunSizeDownButton = IconButton(set, "ScaleGunSizeDownButton", Icons.ScaleDown, BottomRight, new Vector2(-270f, 420f), 140f);
-        mediator._scaleGunSizeDownSelectedView = SelectedView(mediator._scaleGunSizeDownButton.SceneObject, "ScaleGunSizeDownSelectedView");
+        widgets.ScaleGunUI = set;
+        widgets.ScaleGunSizeUpButton = IconButton(set, "ScaleGunSizeUpButton", Icons.ScaleUp, BottomRight, new Vector2(-80f, 420f), 140f);
+        widgets.ScaleGunSizeUpSelectedView = SelectedView(widgets.ScaleGunSizeUpButton.SceneObject, "ScaleGunSizeUpSelectedView");
+        widgets.ScaleGunSizeDownButton = IconButton(set, "ScaleGunSizeDownButton", Icons.ScaleDown, BottomRight, new Vector2(-270f, 420f), 140f);
+        widgets.ScaleGunSizeDownSelectedView = SelectedView(widgets.ScaleGunSizeDownButton.SceneObject, "ScaleGunSizeDownSelectedView");
         var message = Label(set, "CantScaleMessage", "Can't scale this", Middle, new Vector2(0f, 220f), new Vector2(900f, 90f), 56f, bold: true,
             color: Palette.Highlight);
         message.Outline = true;
-        mediator._cantScaleMessage = message.SceneObject;
+        widgets.CantScaleMessage = message.SceneObject;
     }
 
-    private static void BuildSpawnModeUI(SceneObject canvas, UIMediator mediator)
+    private static void BuildSpawnModeUI(SceneObject canvas, HudWidgets widgets)
     {
         var set = Group(canvas, "SpawnModeUI");
-        mediator._spawnModeUI = set;
-        mediator._spawnModeCameraTouchField = TouchArea(Group(set, "SpawnModeCameraTouchField"));
-        mediator._spawnModeJoystick = Joystick(set, "SpawnModeJoystick", BottomLeft, new Vector2(90f, 90f), StickSize);
+        widgets.SpawnModeUI = set;
+        widgets.SpawnModeCameraTouchField = TouchArea(Group(set, "SpawnModeCameraTouchField"));
+        widgets.SpawnModeJoystick = Joystick(set, "SpawnModeJoystick", BottomLeft, new Vector2(90f, 90f), StickSize);
         // Shown whenever an item is chosen, in spawn mode or not, in place of the fire field.
-        mediator._spawnButton = IconButton(canvas, "SpawnButton", Icons.SpawnMode, BottomRight, new Vector2(-70f, 70f), 260f);
+        widgets.SpawnButton = IconButton(canvas, "SpawnButton", Icons.SpawnMode, BottomRight, new Vector2(-70f, 70f), 260f);
         Label(set, "SpawnHint", "Aim, then tap to place", TopMiddle, new Vector2(0f, -200f), new Vector2(900f, 80f), 48f, bold: true)
             .Outline = true;
     }
 
-    private static void BuildCarUI(SceneObject canvas, UIMediator mediator)
+    private static void BuildCarUI(SceneObject canvas, HudWidgets widgets)
     {
         var set = Group(canvas, "CarUI");
-        mediator._carUI = set;
-        mediator._carExitButton = IconButton(set, "CarExitButton", Icons.CarExit, TopRight, new Vector2(-40f, -220f), 140f);
+        widgets.CarUI = set;
+        widgets.CarExitButton = IconButton(set, "CarExitButton", Icons.CarExit, TopRight, new Vector2(-40f, -220f), 140f);
     }
 
-    private static void BuildStatus(SceneObject canvas, UIMediator mediator)
+    private static void BuildStatus(SceneObject canvas, HudWidgets widgets)
     {
         // Wide enough for the full four-digit count.
         var hp = Panel(canvas, "HpPanel", TopLeft, new Vector2(40f, -40f), new Vector2(400f, 110f), Palette.Panel, 55f).SceneObject;
@@ -169,11 +153,11 @@ public static class LevelHud
         heart.Sprite = Icons.Heart;
         heart.Color = Palette.Danger;
         heart.RaycastTarget = false;
-        mediator._hpText = Label(hp, "HpText", "HP : 100", new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(280f, 90f), 56f,
+        widgets.HpText = Label(hp, "HpText", "HP : 100", new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(280f, 90f), 56f,
             bold: true, alignment: TextAlign.MiddleLeft);
 
-        mediator._saveButton = IconButton(canvas, "SaveButton", Icons.Save, TopRight, new Vector2(-210f, -40f), 130f);
-        mediator._pauseButton = IconButton(canvas, "PauseButton", Icons.Pause, TopRight, new Vector2(-40f, -40f), 130f);
+        widgets.SaveButton = IconButton(canvas, "SaveButton", Icons.Save, TopRight, new Vector2(-210f, -40f), 130f);
+        widgets.PauseButton = IconButton(canvas, "PauseButton", Icons.Pause, TopRight, new Vector2(-40f, -40f), 130f);
     }
 
     private static FixedJoystick Joystick(SceneObject parent, string name, Vector2 anchor, Vector2 position, float size)

@@ -32,7 +32,7 @@ public static class PauseScreenLayout
 
     private static void BuildControls(SceneObject screen)
     {
-        var bindings = DesktopControls.Bindings;
+        var bindings = DesktopControls.All;
         float listHeight = bindings.Length * LineHeight;
         var card = Panel(screen, "ControlsCard", Middle, new Vector2(440f, 0f), new Vector2(860f, ListTop + listHeight + 45f), Palette.Panel, 40f).SceneObject;
         Label(card, "ControlsTitle", "Controls", TopMiddle, new Vector2(0f, -25f), new Vector2(800f, 80f), 56f, bold: true);

@@ -12,37 +12,37 @@ namespace _Client.Scripts.UI;
 /// </summary>
 public sealed class UIMediator : Behaviour
 {
-    internal FixedJoystick _joystick = null!;
-    internal TouchField _cameraTouchField = null!;
-    internal TouchField _fireTouchField = null!;
-    internal Button _scopeButton = null!;
-    internal Button _switchCameraButton = null!;
-    internal HoldButton _jumpButton = null!;
-    internal Image _jumpButtonBar = null!;
-    internal Button _carEnterButton = null!;
-    internal Button _carExitButton = null!;
-    internal FixedJoystick _spawnModeJoystick = null!;
-    internal TouchField _spawnModeCameraTouchField = null!;
-    internal Button _spawnButton = null!;
-    internal Button _spawnModeSwitchButton = null!;
-    internal FixedJoystick _gravityGunJoystick = null!;
-    internal Button _scaleGunSizeUpButton = null!;
-    internal Button _scaleGunSizeDownButton = null!;
-    internal SceneObject _scaleGunSizeUpSelectedView = null!;
-    internal SceneObject _scaleGunSizeDownSelectedView = null!;
-    internal SceneObject _cantScaleMessage = null!;
-    internal SceneObject _characterUI = null!;
-    internal SceneObject _carUI = null!;
-    internal SceneObject _scope = null!;
-    internal SceneObject _weaponUI = null!;
-    internal SceneObject _spawnModeUI = null!;
-    internal SceneObject _scaleGunUI = null!;
-    internal Label _hpText = null!;
-    internal Image _damageScreen = null!;
-    internal QuickSlotsController _quickSlotsController = null!;
-    internal Button _saveButton = null!;
-    internal Button _pauseButton = null!;
-    internal PauseScreen _pauseScreen = null!;
+    private FixedJoystick _joystick = null!;
+    private TouchField _cameraTouchField = null!;
+    private TouchField _fireTouchField = null!;
+    private Button _scopeButton = null!;
+    private Button _switchCameraButton = null!;
+    private HoldButton _jumpButton = null!;
+    private Image _jumpButtonBar = null!;
+    private Button _carEnterButton = null!;
+    private Button _carExitButton = null!;
+    private FixedJoystick _spawnModeJoystick = null!;
+    private TouchField _spawnModeCameraTouchField = null!;
+    private Button _spawnButton = null!;
+    private Button _spawnModeSwitchButton = null!;
+    private FixedJoystick _gravityGunJoystick = null!;
+    private Button _scaleGunSizeUpButton = null!;
+    private Button _scaleGunSizeDownButton = null!;
+    private SceneObject _scaleGunSizeUpSelectedView = null!;
+    private SceneObject _scaleGunSizeDownSelectedView = null!;
+    private SceneObject _cantScaleMessage = null!;
+    private SceneObject _characterUI = null!;
+    private SceneObject _carUI = null!;
+    private SceneObject _scope = null!;
+    private SceneObject _weaponUI = null!;
+    private SceneObject _spawnModeUI = null!;
+    private SceneObject _scaleGunUI = null!;
+    private Label _hpText = null!;
+    private Image _damageScreen = null!;
+    private QuickSlotsController _quickSlotsController = null!;
+    private Button _saveButton = null!;
+    private Button _pauseButton = null!;
+    private PauseScreen _pauseScreen = null!;
 
     public FixedJoystick Joystick => _joystick;
     public TouchField CameraTouchField => _cameraTouchField;
@@ -61,6 +61,58 @@ public sealed class UIMediator : Behaviour
     public Button ScaleGunSizeDownButton => _scaleGunSizeDownButton;
     public Image DamageScreen => _damageScreen;
     public QuickSlotsController QuickSlotsController => _quickSlotsController;
+
+    /// <summary>
+    /// Takes over the widgets the HUD layout made, and shows what a level starts with: the walking and
+    /// weapon sets; every other set waits for its mode.
+    /// </summary>
+    public void Initialize(HudWidgets widgets)
+    {
+        _joystick = widgets.Joystick;
+        _cameraTouchField = widgets.CameraTouchField;
+        _fireTouchField = widgets.FireTouchField;
+        _scopeButton = widgets.ScopeButton;
+        _switchCameraButton = widgets.SwitchCameraButton;
+        _jumpButton = widgets.JumpButton;
+        _jumpButtonBar = widgets.JumpButtonBar;
+        _carEnterButton = widgets.CarEnterButton;
+        _carExitButton = widgets.CarExitButton;
+        _spawnModeJoystick = widgets.SpawnModeJoystick;
+        _spawnModeCameraTouchField = widgets.SpawnModeCameraTouchField;
+        _spawnButton = widgets.SpawnButton;
+        _spawnModeSwitchButton = widgets.SpawnModeSwitchButton;
+        _gravityGunJoystick = widgets.GravityGunJoystick;
+        _scaleGunSizeUpButton = widgets.ScaleGunSizeUpButton;
+        _scaleGunSizeDownButton = widgets.ScaleGunSizeDownButton;
+        _scaleGunSizeUpSelectedView = widgets.ScaleGunSizeUpSelectedView;
+        _scaleGunSizeDownSelectedView = widgets.ScaleGunSizeDownSelectedView;
+        _cantScaleMessage = widgets.CantScaleMessage;
+        _characterUI = widgets.CharacterUI;
+        _carUI = widgets.CarUI;
+        _scope = widgets.Scope;
+        _weaponUI = widgets.WeaponUI;
+        _spawnModeUI = widgets.SpawnModeUI;
+        _scaleGunUI = widgets.ScaleGunUI;
+        _hpText = widgets.HpText;
+        _damageScreen = widgets.DamageScreen;
+        _quickSlotsController = widgets.QuickSlotsController;
+        _saveButton = widgets.SaveButton;
+        _pauseButton = widgets.PauseButton;
+        _pauseScreen = widgets.PauseScreen;
+
+        EnableScope(false);
+        EnableCarUI(false);
+        EnableSpawnUI(false);
+        EnableScaleGunUI(false);
+        EnableGravityGunUI(false);
+        ShowCantScaleMessage(false);
+        UpdateScaleGunSelectedMode(true);
+        // Shown once an item is chosen, in place of the fire field.
+        _spawnButton.SceneObject.SetActive(false);
+        // Shown by the car service when a car is near enough to get in.
+        _carEnterButton.SceneObject.SetActive(false);
+        _pauseScreen.SceneObject.SetActive(false);
+    }
 
     protected override void OnCreate() => _pauseButton.OnClick.AddListener(OpenPauseScreen);
 

@@ -17,7 +17,7 @@ public sealed class ScaleGunTests
         _gun = _w.ThirdPersonScaleGun;
     }
 
-    private bool MessageShown => _w.World.Ui._cantScaleMessage.ActiveSelf;
+    private bool MessageShown => _w.World.Object("CantScaleMessage").ActiveSelf;
 
     private RigidBody ScaleableInView(float limit = 3f)
     {
@@ -31,19 +31,19 @@ public sealed class ScaleGunTests
     [Fact]
     public void Equipping_shows_the_buttons_with_the_mode_and_the_mode_outlasts_unequipping()
     {
-        var ui = _w.World.Ui;
-        Assert.True(ui._scaleGunUI.ActiveSelf);
-        Assert.True(ui._scaleGunSizeUpSelectedView.ActiveSelf);
+        bool Shown(string name) => _w.World.Object(name).ActiveSelf;
+        Assert.True(Shown("ScaleGunUI"));
+        Assert.True(Shown("ScaleGunSizeUpSelectedView"));
 
         _gun.OnSizeDownButtonDownHandler();
         _gun.OnUnequipped();
-        Assert.False(ui._scaleGunUI.ActiveSelf);
+        Assert.False(Shown("ScaleGunUI"));
         _gun.OnEquipped();
 
         Assert.False(_gun.IsScaleUpMode);
-        Assert.True(ui._scaleGunUI.ActiveSelf);
-        Assert.False(ui._scaleGunSizeUpSelectedView.ActiveSelf);
-        Assert.True(ui._scaleGunSizeDownSelectedView.ActiveSelf);
+        Assert.True(Shown("ScaleGunUI"));
+        Assert.False(Shown("ScaleGunSizeUpSelectedView"));
+        Assert.True(Shown("ScaleGunSizeDownSelectedView"));
     }
 
     [Theory]
@@ -103,7 +103,7 @@ public sealed class ScaleGunTests
         _gun.OnUnequipped();
         Assert.False(outline.Outline.Enabled);
         Assert.False(MessageShown);
-        Assert.False(_w.World.Ui._scaleGunUI.ActiveSelf);
+        Assert.False(_w.World.Object("ScaleGunUI").ActiveSelf);
     }
 
     [Fact]

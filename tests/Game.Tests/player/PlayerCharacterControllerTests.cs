@@ -84,7 +84,7 @@ public class PlayerCharacterControllerTests
 
         world.Seconds(9.5f);
         Assert.Equal(afterFlight, world.Player.FlyTime, 3);
-        Assert.Equal(afterFlight / 10f, world.Ui._jumpButtonBar.FillAmount, 3);
+        Assert.Equal(afterFlight / 10f, world.Object("JumpButtonBar").GetComponent<Engine.UI.Image>()!.FillAmount, 3);
         // Half a second more of waiting, then one second of refilling at twice real time.
         world.Seconds(1.5f);
         Assert.InRange(world.Player.FlyTime, afterFlight + 1.9f, afterFlight + 2.1f);
@@ -120,10 +120,10 @@ public class PlayerCharacterControllerTests
     public void Damage_lowers_the_hit_points_and_flashes_the_screen()
     {
         var world = new PlayerWorld();
-        Assert.Equal("HP : 1000", world.Ui._hpText.Text);
+        Assert.Equal("HP : 1000", world.Object("HpText").GetComponent<Engine.UI.Label>()!.Text);
         ((ICharacter)world.ThirdPerson).TakeDamage(world.ThirdPerson, 300);
         Assert.Equal(700, world.Player.Hp);
-        Assert.Equal("HP : 700", world.Ui._hpText.Text);
+        Assert.Equal("HP : 700", world.Object("HpText").GetComponent<Engine.UI.Label>()!.Text);
         Assert.Equal(1f, world.Ui.DamageScreen.Color.A);
         world.Seconds(0.45f);
         Assert.Equal(1f, world.Ui.DamageScreen.Color.A);
@@ -143,7 +143,7 @@ public class PlayerCharacterControllerTests
         world.Frame();
         Assert.Contains("dead", log.Messages(LogLevel.Info));
         Assert.Equal(0f, world.Ui.DamageScreen.Color.A);
-        Assert.Equal("HP : 0", world.Ui._hpText.Text);
+        Assert.Equal("HP : 0", world.Object("HpText").GetComponent<Engine.UI.Label>()!.Text);
         Assert.True(world.ThirdPerson.IsDead());
     }
 

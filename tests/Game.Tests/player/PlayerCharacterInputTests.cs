@@ -1,4 +1,6 @@
+using System.Reflection;
 using System.Numerics;
+using _Client.Scripts.UI;
 using Engine.Input;
 
 namespace Game.Tests.Player;
@@ -111,7 +113,8 @@ public class PlayerCharacterInputTests
     public void The_gravity_stick_is_read_only_while_someone_listens()
     {
         var world = new PlayerWorld(touchMode: true);
-        world.Ui._gravityGunJoystick = null!;
+        // Without its stick the mediator cannot be read: a read shows as an error.
+        typeof(UIMediator).GetField("_gravityGunJoystick", BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(world.Ui, null);
         world.Frames(3);
         world.Rig.Input.onGravityDistanceChangedEvent += _ => { };
         Assert.Throws<NullReferenceException>(() => world.Frame());

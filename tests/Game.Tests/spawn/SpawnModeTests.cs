@@ -40,8 +40,8 @@ public class SpawnModeTests
         Assert.Equal(body.Y + 5f, rig.Y, 2);
         Assert.True(SpawnMode._camera!.SceneObject.ActiveInHierarchy);
         Assert.False(_sandbox.World.Object("TpsCameraRig").ActiveSelf);
-        Assert.True(ui._spawnModeUI.ActiveSelf);
-        Assert.False(ui._weaponUI.ActiveSelf);
+        Assert.True(_sandbox.World.Object("SpawnModeUI").ActiveSelf);
+        Assert.False(_sandbox.World.Object("WeaponUI").ActiveSelf);
         Assert.False(ui.SwitchCameraButton.SceneObject.ActiveSelf);
         Assert.True(ui.SpawnButton.SceneObject.ActiveInHierarchy);
     }
@@ -201,8 +201,8 @@ public class SpawnModeTests
         Assert.True(_sandbox.World.Object("TpsCameraRig").ActiveSelf);
         Assert.False(SpawnMode._camera!.SceneObject.ActiveSelf);
         Assert.Same(_sandbox.World.ThirdPerson._camera, SpawnMode.RaycastCamera);
-        Assert.True(_sandbox.World.Ui._weaponUI.ActiveSelf);
-        Assert.False(_sandbox.World.Ui._spawnModeUI.ActiveSelf);
+        Assert.True(_sandbox.World.Object("WeaponUI").ActiveSelf);
+        Assert.False(_sandbox.World.Object("SpawnModeUI").ActiveSelf);
         Assert.True(_sandbox.World.Ui.SwitchCameraButton.SceneObject.ActiveSelf);
         // The preview stays: the player still holds the cone.
         Assert.True(SpawnMode.IsBuilding);

@@ -88,7 +88,7 @@ public sealed class HudLayoutTests
         Assert.True(reticle.ActiveInHierarchy);
         Assert.True(Vector2.Distance(centre, ScreenRect(reticle).Center) < 0.5f, $"the reticle sits at {ScreenRect(reticle).Center}");
         var hit = _run.Runtime.UI.Raycast(centre);
-        var lookField = _run.Find<UIMediator>()._cameraTouchField.Transform;
+        var lookField = _run.Find<UIMediator>().CameraTouchField.Transform;
         Assert.True(hit is not null && hit.Transform.IsChildOf(lookField), $"a touch in the middle lands on {hit?.Name ?? "nothing"}");
     }
 
@@ -107,6 +107,26 @@ public sealed class HudLayoutTests
 
         _run.PressKey(Key.Equals);
         Assert.True(gun.IsScaleUpMode);
+    }
+
+    public static TheoryData<Key> ButtonPressKeys => [.. DesktopControls.All.SelectMany(c => c.Presses).Select(p => p.Key)];
+
+    [Theory]
+    [MemberData(nameof(ButtonPressKeys))]
+    public void A_button_key_of_the_controls_table_clicks_its_button_only_while_the_button_is_shown(Key key)
+    {
+        _run.Load("Playground");
+        var button = DesktopControls.All.SelectMany(c => c.Presses).Single(p => p.Key == key).Button(_run.Find<UIMediator>());
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        for (var t = button.Transform; t is not null; t = t.Parent) t.SceneObject.SetActive(true);
+
+        _run.PressKey(key);
+        Assert.Equal(1, clicks);
+
+        button.SceneObject.SetActive(false);
+        _run.PressKey(key);
+        Assert.Equal(1, clicks);
     }
 
     private void Enter(string state)
