@@ -1,4 +1,5 @@
 using System.Numerics;
+using _Client.Scripts.Art;
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Core;
@@ -6,6 +7,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Rendering.Effects;
 using Quenlo.Vardek;
+using static _Client.Scripts.Art.ModelParts;
 
 namespace _Client.Scripts;
 
@@ -140,19 +142,6 @@ public static class UtilityGunModels
         return controller;
     }
 
-    private static SceneObject Part(SceneObject parent, Mesh mesh, Material material, Vector3 position)
-    {
-        var part = Child(parent, "Part", position);
-        var renderer = part.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
-        return part;
-    }
-
-    private static SceneObject Child(SceneObject parent, string name, Vector3 localPosition)
-    {
-        var child = parent.CreateChild(name);
-        child.Transform.LocalPosition = localPosition;
-        return child;
-    }
+    private static SceneObject Part(SceneObject parent, Mesh mesh, Material material, Vector3 position) =>
+        ModelParts.MeshPart(parent, "Part", position, mesh, material).SceneObject;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using _Client.Scripts.Art;
 using Engine.Core;
 using Engine.Rendering;
 
@@ -72,20 +73,9 @@ public static class BlockyCharacter
         Part(shin, material, new Vector3(0.15f, 0.08f, 0.26f), new Vector3(0f, -0.41f, 0.04f), CharacterLook.Boots);
     }
 
-    private static SceneObject Joint(SceneObject parent, string name, Vector3 localPosition)
-    {
-        var joint = parent.CreateChild(name);
-        joint.Transform.LocalPosition = localPosition;
-        return joint;
-    }
+    private static SceneObject Joint(SceneObject parent, string name, Vector3 localPosition) => ModelParts.Child(parent, name, localPosition);
 
     /// <summary>A box hung under a joint; it is a child object so clips move the joint, not the mesh.</summary>
-    private static void Part(SceneObject joint, Material material, Vector3 size, Vector3 offset, Color color)
-    {
-        var part = joint.CreateChild(joint.Name + "Mesh");
-        part.Transform.LocalPosition = offset;
-        var renderer = part.AddComponent<MeshRenderer>();
-        renderer.Mesh = MeshFactory.Box(size, color);
-        renderer.Material = material;
-    }
+    private static void Part(SceneObject joint, Material material, Vector3 size, Vector3 offset, Color color) =>
+        ModelParts.MeshPart(joint, joint.Name + "Mesh", offset, MeshFactory.Box(size, color), material);
 }

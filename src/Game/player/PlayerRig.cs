@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
 using Quenlo.Vardek;
+using static _Client.Scripts.Art.ModelParts;
 
 namespace _Client.Scripts;
 
@@ -76,12 +77,12 @@ public sealed record PlayerRig(
 
         var rig = scene.Create("TpsCameraRig");
         rig.Transform.Position = position + Vector3.UnitY * EyeHeight;
-        var defaultPos = Anchor(rig, "CameraDefaultPos", CameraDefaultOffset);
-        var aimPos = Anchor(rig, "CameraAimPos", CameraAimOffset);
-        var cameraObject = Anchor(rig, "TpsCamera", CameraDefaultOffset);
+        var defaultPos = Child(rig, "CameraDefaultPos", CameraDefaultOffset);
+        var aimPos = Child(rig, "CameraAimPos", CameraAimOffset);
+        var cameraObject = Child(rig, "TpsCamera", CameraDefaultOffset);
         cameraObject.Tag = Camera.MainCameraTag;
         var camera = cameraObject.AddComponent<Camera>(c => c.FieldOfView = 60f);
-        var aimTarget = Anchor(cameraObject, "AimTarget", new Vector3(0f, 0f, 40f));
+        var aimTarget = Child(cameraObject, "AimTarget", new Vector3(0f, 0f, 40f));
         var cameraController = cameraObject.AddComponent<TpsCameraController>(c =>
         {
             c._camera = camera;
@@ -130,7 +131,7 @@ public sealed record PlayerRig(
     {
         var body = Body(scene, "FirstPersonCharacter", position);
         // The view pivot must stay the body's first child: the player service turns it on switches.
-        var view = Anchor(body, "FpsCamera", Vector3.UnitY * EyeHeight);
+        var view = Child(body, "FpsCamera", Vector3.UnitY * EyeHeight);
         view.Tag = Camera.MainCameraTag;
         var camera = view.AddComponent<Camera>(c => c.NearClip = 0.03f);
         var arms = FirstPersonArms.Build(view, material);
@@ -185,13 +186,6 @@ public sealed record PlayerRig(
         return body;
     }
 
-    private static SceneObject Anchor(SceneObject parent, string name, Vector3 localPosition)
-    {
-        var anchor = parent.CreateChild(name);
-        anchor.Transform.LocalPosition = localPosition;
-        return anchor;
-    }
-
     /// <summary>Two glowing jets under the feet, shown while flying.</summary>
     private static SceneObject FlyEffect(SceneObject body)
     {
@@ -199,12 +193,8 @@ public sealed record PlayerRig(
         var glow = new Material("FlyGlow") { Color = new Color(1f, 0.75f, 0.3f), Emission = new Color(1f, 0.55f, 0.15f), Unlit = true };
         foreach (float side in new[] { -0.1f, 0.1f })
         {
-            var jet = Anchor(fx, "Jet", new Vector3(side, -0.15f, 0f));
+            var jet = MeshPart(fx, "Jet", new Vector3(side, -0.15f, 0f), MeshFactory.Cone(0.07f, 0.35f, 8), glow, castShadows: false);
             jet.Transform.LocalEulerAngles = new Vector3(180f, 0f, 0f);
-            var renderer = jet.AddComponent<MeshRenderer>();
-            renderer.Mesh = MeshFactory.Cone(0.07f, 0.35f, 8);
-            renderer.Material = glow;
-            renderer.CastShadows = false;
         }
         fx.SetActive(false);
         return fx;

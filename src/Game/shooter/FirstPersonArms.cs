@@ -1,5 +1,6 @@
 using System.Numerics;
 using _Client.Scripts;
+using _Client.Scripts.Art;
 using Engine.Core;
 using Engine.Rendering;
 
@@ -40,14 +41,7 @@ public static class FirstPersonArms
         Part(hand, material, new Vector3(0.04f, 0.05f, 0.06f), new Vector3(arm.Name == ArmL ? 0.06f : -0.06f, 0.02f, 0f), CharacterLook.Glove);
     }
 
-    private static void Part(SceneObject parent, Material material, Vector3 size, Vector3 offset, Color color)
-    {
-        var part = parent.CreateChild(parent.Name + "Mesh");
-        part.Transform.LocalPosition = offset;
-        var renderer = part.AddComponent<MeshRenderer>();
-        renderer.Mesh = MeshFactory.Box(size, color);
-        renderer.Material = material;
-        // The arms sit inside the body's capsule; they must not darken the world with shadows.
-        renderer.CastShadows = false;
-    }
+    // The arms sit inside the body's capsule; they must not darken the world with shadows.
+    private static void Part(SceneObject parent, Material material, Vector3 size, Vector3 offset, Color color) =>
+        ModelParts.MeshPart(parent, parent.Name + "Mesh", offset, MeshFactory.Box(size, color), material, castShadows: false);
 }

@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Math;
 using Engine.Physics;
 using Engine.Rendering;
+using static _Client.Scripts.Art.ModelParts;
 
 namespace Quenlo.Vardek;
 
@@ -42,7 +43,7 @@ public static class WeaponBuilder
         root.AddComponent<Animator>(a => a.Controller = assets.Controller);
 
         // Casings leave along the socket's right and up, out of the port.
-        var ejection = Anchor(root, "SocketEjection", definition.Model.Ejection);
+        var ejection = Child(root, "SocketEjection", definition.Model.Ejection);
         var sounds = assets.Sounds;
         return root.AddComponent<Weapon>(w =>
         {
@@ -80,15 +81,9 @@ public static class WeaponBuilder
         var parts = new Dictionary<string, SceneObject>();
         foreach (var part in model.Parts)
         {
-            var block = Anchor(root, part.Name, part.Centre);
+            // Held weapons sit inside the body's shadow already.
+            var block = MeshPart(root, part.Name, part.Centre, MeshFactory.Box(part.Size, part.Color), material, castShadows: false).SceneObject;
             block.Transform.LocalEulerAngles = new Vector3(part.TiltX, 0f, 0f);
-            block.AddComponent<MeshRenderer>(r =>
-            {
-                r.Mesh = MeshFactory.Box(part.Size, part.Color);
-                r.Material = material;
-                // Held weapons sit inside the body's shadow already.
-                r.CastShadows = false;
-            });
             parts[part.Name] = block;
         }
         return parts;
@@ -97,25 +92,14 @@ public static class WeaponBuilder
     /// <summary>The muzzle: a socket projectiles start from, a flash cone with a hot core, and a light.</summary>
     private static Muzzle BuildMuzzle(SceneObject root, WeaponDefinition definition, WeaponAssets assets)
     {
-        var socket = Anchor(root, "Muzzle", definition.Model.Muzzle);
+        var socket = Child(root, "Muzzle", definition.Model.Muzzle);
         var flash = socket.CreateChild("Flash");
         float size = definition.FlashSize;
-        var cone = Anchor(flash, "FlashCone", new Vector3(0f, 0f, size * 0.6f));
+        var cone = MeshPart(flash, "FlashCone", new Vector3(0f, 0f, size * 0.6f), MeshFactory.Cone(size * 0.45f, size * 1.2f, 6, FlashColor),
+            FlashMaterial, castShadows: false);
         cone.Transform.LocalRotation = Angles.Euler(90f, 0f, 0f);
-        cone.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = MeshFactory.Cone(size * 0.45f, size * 1.2f, 6, FlashColor);
-            r.Material = FlashMaterial;
-            r.CastShadows = false;
-        });
-        var core = Anchor(flash, "FlashCore", Vector3.Zero);
-        core.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = MeshFactory.Sphere(size * 0.4f, 1, Color.White);
-            r.Material = FlashMaterial;
-            r.CastShadows = false;
-        });
-        var light = Anchor(socket, "FlashLight", new Vector3(0f, 0f, 0.1f)).AddComponent<Light>(l =>
+        MeshPart(flash, "FlashCore", Vector3.Zero, MeshFactory.Sphere(size * 0.4f, 1, Color.White), FlashMaterial, castShadows: false);
+        var light = Child(socket, "FlashLight", new Vector3(0f, 0f, 0.1f)).AddComponent<Light>(l =>
         {
             l.Type = LightType.Point;
             l.Color = FlashColor;
@@ -129,12 +113,5 @@ public static class WeaponBuilder
             m.particlesFire = flash;
             m.flashLight = light;
         });
-    }
-
-    private static SceneObject Anchor(SceneObject parent, string name, Vector3 localPosition)
-    {
-        var anchor = parent.CreateChild(name);
-        anchor.Transform.LocalPosition = localPosition;
-        return anchor;
     }
 }
