@@ -31,6 +31,8 @@ public sealed class GravityGun : UtilityGun
     private UIMediator? _uiMediator;
     private PlayerCharacterController? _playerCharacterController;
 
+    /// <param name="playerCharacterInput">Changes the carry distance.</param>
+    /// <param name="uiMediator">Shows and hides the distance stick.</param>
     /// <param name="playerCharacterController">Raises the view switches on which the load goes to the other body's gun.</param>
     public void Construct(PlayerCharacterInput playerCharacterInput, UIMediator uiMediator, PlayerCharacterController playerCharacterController)
     {

@@ -70,6 +70,6 @@ public static class SaveLoad
     /// <summary>The one copy a runtime keeps.</summary>
     private sealed class LoadedData
     {
-        public GameData? Data;
+        public GameData? Data { get; set; }
     }
 }
