@@ -65,7 +65,6 @@ public static class Wait
 public sealed class RoutineScheduler
 {
     private readonly List<Routine> _running = [];
-    private readonly List<Routine> _fixedWaiters = [];
     private readonly GameTime _time;
 
     internal RoutineScheduler(GameTime time) => _time = time;

@@ -32,7 +32,7 @@ public sealed class ObjectExtentionsTests
 
         root.SetLayerRecursively(11);
 
-        Assert.All(new[] { root, child, grandChild, sibling }, o => Assert.Equal(11, o.Layer));
+        Assert.All([root, child, grandChild, sibling], o => Assert.Equal(11, o.Layer));
     }
 
     [Fact]

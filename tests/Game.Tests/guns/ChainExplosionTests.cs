@@ -40,7 +40,7 @@ public sealed class ChainExplosionTests
 
         Assert.True(first.IsExploded);
         Assert.True(second.IsExploded);
-        Assert.All(npcs, npc => Assert.Equal((ICharacter)owner, Assert.Single(npc.Hits, h => h.Damage == 50).Attacker));
+        Assert.All(npcs, npc => Assert.Equal(owner, Assert.Single(npc.Hits, h => h.Damage == 50).Attacker));
         Assert.Empty(owner.Hits);
     }
 

@@ -121,7 +121,7 @@ public class PlayerCharacterControllerTests
     {
         var world = new PlayerWorld();
         Assert.Equal("HP : 1000", world.Object("HpText").GetComponent<Engine.UI.Label>()!.Text);
-        ((ICharacter)world.ThirdPerson).TakeDamage(world.ThirdPerson, 300);
+        world.ThirdPerson.TakeDamage(world.ThirdPerson, 300);
         Assert.Equal(700, world.Player.Hp);
         Assert.Equal("HP : 700", world.Object("HpText").GetComponent<Engine.UI.Label>()!.Text);
         Assert.Equal(1f, world.Ui.DamageScreen.Color.A);

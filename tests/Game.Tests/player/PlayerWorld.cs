@@ -20,6 +20,8 @@ public sealed class PlayerWorld
 
     public static readonly Vector3 Start = new(0f, 0f, 0f);
 
+    /// <param name="touchMode">Plays with the on-screen controls only.</param>
+    /// <param name="build">Adds to the level once the player is built.</param>
     /// <param name="services">Sets up what the runtime offers every scene (the shooter kit's locator), before the level loads.</param>
     public PlayerWorld(bool touchMode = false, Action<Scene, PlayerRig>? build = null, Action<Runtime>? services = null)
     {

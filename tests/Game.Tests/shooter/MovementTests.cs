@@ -37,6 +37,7 @@ public class MovementTests
     }
 
     /// <param name="ledge">Standing on a 2 m high block whose edge is 1 m ahead (+Z).</param>
+    /// <param name="build">Adds to the scene before the body is placed.</param>
     /// <param name="dropHeight">Start this far above the floor and land on it first.</param>
     private static Rig Create(bool ledge = false, Action<Scene>? build = null, float dropHeight = 0f)
     {

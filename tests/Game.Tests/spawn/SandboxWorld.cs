@@ -15,6 +15,7 @@ namespace Game.Tests.Spawn;
 /// </summary>
 public sealed class SandboxWorld
 {
+    /// <param name="touchMode">Plays with the on-screen controls only.</param>
     /// <param name="gravityGun">Picks the item a fresh level puts into slot one, if any.</param>
     public SandboxWorld(bool touchMode = true, Func<SandboxWorld, ItemConfig>? gravityGun = null)
     {

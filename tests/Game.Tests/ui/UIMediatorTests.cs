@@ -65,7 +65,7 @@ public sealed class UIMediatorTests
         _run.Load("Playground");
         var mediator = _run.Find<UIMediator>();
         var method = typeof(UIMediator).GetMethod(operation)!;
-        var others = ((IEnumerable<object[]>)Switches).Select(s => (string)s[1]).Where(n => n != target)
+        var others = Switches.Select(s => (string)s[1]).Where(n => n != target)
             .ToDictionary(n => n, n => _run.Object(n).ActiveSelf);
 
         method.Invoke(mediator, [true]);

@@ -75,8 +75,6 @@ public class Weapon : WeaponBehaviour
     private ScopeBehaviour? scopeBehaviour;
     private MagazineBehaviour? magazineBehaviour;
     private MuzzleBehaviour? muzzleBehaviour;
-    private LaserBehaviour? laserBehaviour;
-    private GripBehaviour? gripBehaviour;
     private Camera? playerCamera;
     private ICharacter? iCharacter;
     private readonly Random random = new();
@@ -106,8 +104,6 @@ public class Weapon : WeaponBehaviour
             scopeBehaviour = attachmentManager.GetEquippedScope();
             magazineBehaviour = attachmentManager.GetEquippedMagazine();
             muzzleBehaviour = attachmentManager.GetEquippedMuzzle();
-            laserBehaviour = attachmentManager.GetEquippedLaser();
-            gripBehaviour = attachmentManager.GetEquippedGrip();
         }
     }
 
