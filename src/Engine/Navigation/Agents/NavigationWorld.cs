@@ -1,0 +1,99 @@
+using Engine.Core;
+using Engine.Math;
+
+namespace Engine.Navigation;
+
+/// <summary>
+/// The navigation of one runtime: the walkable surface of the loaded level, and every enabled agent
+/// and obstacle. Once per frame, after the behaviours' updates (where destinations are set) it
+/// carves obstacles that came to rest, plans the paths that are due (a few per frame), walks the
+/// agents and keeps them apart. Made by its first user; a level bakes its surface with <see cref="Bake"/>.
+/// </summary>
+public sealed class NavigationWorld : IFrameSystem
+{
+    private readonly List<NavAgent> _agents = [];
+    private readonly List<NavObstacle> _obstacles = [];
+    private readonly AgentSeparation _separation = new();
+    private NavSurface? _surface;
+    private int _planFrom;
+
+    private NavigationWorld(Runtime runtime) => runtime.Scenes.Loaded += DropSurfaceOfOtherScene;
+
+    /// <summary>The navigation of <paramref name="runtime"/>, added to it on first use.</summary>
+    public static NavigationWorld Of(Runtime runtime)
+    {
+        var world = runtime.GetSystem<NavigationWorld>();
+        if (world is not null) return world;
+        world = new NavigationWorld(runtime);
+        runtime.AddFrameSystem(world);
+        return world;
+    }
+
+    /// <summary>The surface agents walk on; setting it stands every agent on the new one. Dropped when another scene loads.</summary>
+    public NavSurface? Surface
+    {
+        get => _surface;
+        set
+        {
+            _surface = value;
+            foreach (var agent in _agents) agent.SurfaceChanged();
+        }
+    }
+
+    /// <summary>Most paths planned in one frame; agents beyond it wait a frame with their path pending.</summary>
+    public int MaxPathsPerFrame { get; set; } = 8;
+
+    public IReadOnlyList<NavAgent> Agents => _agents;
+
+    /// <summary>Bakes the static colliders of <paramref name="scene"/> and makes that the surface.</summary>
+    public NavSurface Bake(Scene scene, NavBakeSettings settings, Bounds? area = null)
+    {
+        var surface = NavSurface.Bake(scene, settings, area);
+        Surface = surface;
+        return surface;
+    }
+
+    public void BeforeUpdate(float deltaTime) { }
+
+    public void AfterUpdate(float deltaTime)
+    {
+        if (_surface is null) return;
+        foreach (var obstacle in _obstacles) obstacle.Refresh(_surface, deltaTime);
+        foreach (var agent in _agents) agent.FollowOutsideMoves();
+        PlanDuePaths();
+        foreach (var agent in _agents) agent.Walk(deltaTime);
+        _separation.Apply(_agents, _surface.Settings.AgentHeight, deltaTime);
+        foreach (var agent in _agents) agent.Commit();
+    }
+
+    public void AfterLateUpdate(float deltaTime) { }
+
+    internal void Add(NavAgent agent) => _agents.Add(agent);
+
+    internal void Remove(NavAgent agent) => _agents.Remove(agent);
+
+    internal void Add(NavObstacle obstacle) => _obstacles.Add(obstacle);
+
+    internal void Remove(NavObstacle obstacle) => _obstacles.Remove(obstacle);
+
+    /// <summary>Plans up to <see cref="MaxPathsPerFrame"/> paths, taking the agents in turn so none waits for ever.</summary>
+    private void PlanDuePaths()
+    {
+        int count = _agents.Count;
+        int budget = MaxPathsPerFrame;
+        for (int i = 0; i < count && budget > 0; i++)
+        {
+            int index = (_planFrom + i) % count;
+            var agent = _agents[index];
+            if (!agent.NeedsPlanning) continue;
+            agent.Plan();
+            budget--;
+            _planFrom = index + 1;
+        }
+    }
+
+    private void DropSurfaceOfOtherScene(Scene scene)
+    {
+        if (_surface?.Scene is { } baked && baked != scene) Surface = null;
+    }
+}

@@ -1,0 +1,167 @@
+using System.Numerics;
+
+namespace Engine.Navigation;
+
+/// <summary>
+/// Turns level geometry into solid spans of grid columns. Coverage is conservative: a face touches
+/// every cell its outline reaches, so a thin wall never falls between cell centres. Upright boxes (the
+/// ground slab, walls, blocks) fill their footprint in one pass; other shapes go through their
+/// triangles, with the inside of a closed mesh found by pairing the faces that look down (into the
+/// solid, going up a column) with the faces that look up (out of it).
+/// </summary>
+internal sealed class ColumnRasterizer
+{
+    private readonly SolidColumns _columns;
+    private readonly GridFrame _frame;
+    private readonly float _minWalkableNormalY;
+    private readonly MeshPieces _pieces = new();
+    private readonly Vector3[] _rowLow = new Vector3[16];
+    private readonly Vector3[] _rowPolygon = new Vector3[16];
+    private readonly Vector3[] _cellLow = new Vector3[16];
+    private readonly Vector3[] _cellPolygon = new Vector3[16];
+
+    public ColumnRasterizer(SolidColumns columns, GridFrame frame, float maxSlopeDegrees)
+    {
+        _columns = columns;
+        _frame = frame;
+        _minWalkableNormalY = MathF.Cos(maxSlopeDegrees * MathF.PI / 180f);
+    }
+
+    /// <summary>Fills every cell under the convex <paramref name="footprint"/> from <paramref name="bottom"/> to a flat, walkable <paramref name="top"/>.</summary>
+    public void AddUprightBox(ReadOnlySpan<Vector3> footprint, float bottom, float top)
+    {
+        var fill = new BoxFill(_columns, _frame.Width, bottom, top);
+        Rasterize(footprint, ref fill);
+    }
+
+    /// <summary>Adds a closed (or open, sheet-like) triangle mesh given in world space.</summary>
+    public void AddMesh(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> triangles, bool mirrored)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var v in vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        if (!_frame.TryGetCellRect(min, max, out var rect)) return;
+        _pieces.Begin(rect);
+
+        // A mirroring transform turns the winding, and with it which side of a face is its front.
+        int second = mirrored ? 2 : 1, third = mirrored ? 1 : 2;
+        Span<Vector3> triangle = stackalloc Vector3[3];
+        for (int t = 0; t + 2 < triangles.Length; t += 3)
+        {
+            triangle[0] = vertices[triangles[t]];
+            triangle[1] = vertices[triangles[t + second]];
+            triangle[2] = vertices[triangles[t + third]];
+            var normal = Vector3.Cross(triangle[1] - triangle[0], triangle[2] - triangle[0]);
+            float length = normal.Length();
+            if (length < 1e-12f) continue;
+            var face = new FacePieces(_pieces, _frame, triangle[0], normal / length, Classify(normal.Y / length));
+            Rasterize(triangle, ref face);
+        }
+        _pieces.Resolve(_columns, _frame.Width);
+    }
+
+    private PieceKind Classify(float normalY)
+    {
+        const float Level = 1e-4f;
+        if (normalY >= _minWalkableNormalY) return PieceKind.WalkableUp;
+        if (normalY > Level) return PieceKind.Up;
+        return normalY < -Level ? PieceKind.Down : PieceKind.Side;
+    }
+
+    /// <summary>Visits every cell the convex polygon reaches, row by row, with the polygon cut to the cell when wanted.</summary>
+    private void Rasterize<T>(ReadOnlySpan<Vector3> polygon, ref T visitor) where T : struct, ICellVisitor
+    {
+        float minZ = float.MaxValue, maxZ = float.MinValue;
+        foreach (var p in polygon)
+        {
+            minZ = MathF.Min(minZ, p.Z);
+            maxZ = MathF.Max(maxZ, p.Z);
+        }
+        int rowFirst = System.Math.Max(0, _frame.CellZ(minZ));
+        int rowLast = System.Math.Min(_frame.Depth - 1, _frame.CellZ(maxZ));
+        for (int row = rowFirst; row <= rowLast; row++)
+        {
+            float z0 = _frame.OriginZ + row * _frame.CellSize;
+            int lowCount = ConvexClip.Keep(polygon, _rowLow, alongZ: true, z0, keepAbove: true);
+            int rowCount = ConvexClip.Keep(_rowLow.AsSpan(0, lowCount), _rowPolygon, alongZ: true, z0 + _frame.CellSize, keepAbove: false);
+            if (rowCount == 0) continue;
+            var rowPolygon = _rowPolygon.AsSpan(0, rowCount);
+            float minX = float.MaxValue, maxX = float.MinValue;
+            foreach (var p in rowPolygon)
+            {
+                minX = MathF.Min(minX, p.X);
+                maxX = MathF.Max(maxX, p.X);
+            }
+            int columnFirst = System.Math.Max(0, _frame.CellX(minX));
+            int columnLast = System.Math.Min(_frame.Width - 1, _frame.CellX(maxX));
+            if (!visitor.NeedsCellPolygon)
+            {
+                for (int column = columnFirst; column <= columnLast; column++) visitor.Visit(column, row, default);
+                continue;
+            }
+            for (int column = columnFirst; column <= columnLast; column++)
+            {
+                float x0 = _frame.OriginX + column * _frame.CellSize;
+                int cellLow = ConvexClip.Keep(rowPolygon, _cellLow, alongZ: false, x0, keepAbove: true);
+                int cellCount = ConvexClip.Keep(_cellLow.AsSpan(0, cellLow), _cellPolygon, alongZ: false, x0 + _frame.CellSize, keepAbove: false);
+                if (cellCount > 0) visitor.Visit(column, row, _cellPolygon.AsSpan(0, cellCount));
+            }
+        }
+    }
+
+    private interface ICellVisitor
+    {
+        bool NeedsCellPolygon { get; }
+
+        void Visit(int cellX, int cellZ, ReadOnlySpan<Vector3> cellPolygon);
+    }
+
+    private readonly struct BoxFill(SolidColumns columns, int width, float bottom, float top) : ICellVisitor
+    {
+        public bool NeedsCellPolygon => false;
+
+        public void Visit(int cellX, int cellZ, ReadOnlySpan<Vector3> cellPolygon) =>
+            columns.Add(cellX + cellZ * width, bottom, top, walkableTop: true, floor: top);
+    }
+
+    /// <summary>One face's share of each cell: its height range there, and for faces that look up and cover the centre, the height there.</summary>
+    private readonly struct FacePieces(MeshPieces pieces, GridFrame frame, Vector3 point, Vector3 normal, PieceKind kind) : ICellVisitor
+    {
+        public bool NeedsCellPolygon => true;
+
+        public void Visit(int cellX, int cellZ, ReadOnlySpan<Vector3> cellPolygon)
+        {
+            float min = float.MaxValue, max = float.MinValue;
+            foreach (var p in cellPolygon)
+            {
+                min = MathF.Min(min, p.Y);
+                max = MathF.Max(max, p.Y);
+            }
+            // The floor is the face's height at the cell's centre, known only when the face covers the centre.
+            float floor = float.NaN;
+            var centre = frame.CellCentre(cellX, cellZ);
+            if (kind is PieceKind.WalkableUp or PieceKind.Up && Covers(cellPolygon, centre))
+                floor = point.Y - (normal.X * (centre.X - point.X) + normal.Z * (centre.Y - point.Z)) / normal.Y;
+            pieces.Add(cellX, cellZ, min, max, floor, kind);
+        }
+
+        /// <summary>Whether the convex polygon, seen from above, holds the point (x, z); either winding.</summary>
+        private static bool Covers(ReadOnlySpan<Vector3> polygon, Vector2 point)
+        {
+            bool anyLeft = false, anyRight = false;
+            for (int i = 0; i < polygon.Length; i++)
+            {
+                var a = polygon[i];
+                var b = polygon[(i + 1) % polygon.Length];
+                float side = (b.X - a.X) * (point.Y - a.Z) - (b.Z - a.Z) * (point.X - a.X);
+                anyLeft |= side > 1e-9f;
+                anyRight |= side < -1e-9f;
+            }
+            return !(anyLeft && anyRight);
+        }
+    }
+}

@@ -1,0 +1,220 @@
+using System.Numerics;
+using Engine.Math;
+
+namespace Engine.Navigation;
+
+/// <summary>
+/// Which floors a walker may stand on and which steps it may take from each, kept up to date as
+/// obstacles come and go. A floor is passable when no obstacle stands on it and it lies at least the
+/// walker's radius from every wall, ledge and obstacle (a chamfer distance over the floor links).
+/// Changes recompute only the cells they reach.
+/// </summary>
+internal sealed class Walkability
+{
+    private const int Straight = 2, Diagonal = 3;
+    private const float Inset = 1e-4f;
+
+    private readonly NavGrid _grid;
+    private readonly NavBakeSettings _settings;
+    private readonly int _threshold;
+    private readonly int _reachCells;
+    private readonly byte[] _obstacles;
+    private readonly int[] _distance;
+
+    public Walkability(NavGrid grid, NavBakeSettings settings)
+    {
+        _grid = grid;
+        _settings = settings;
+        _threshold = 2 * ClearCells(settings.AgentRadius, grid.CellSize);
+        _reachCells = (int)MathF.Ceiling(settings.AgentRadius / grid.CellSize) + 1;
+        _obstacles = new byte[grid.NodeCount];
+        _distance = new int[grid.NodeCount];
+        Passable = new bool[grid.NodeCount];
+        Moves = new byte[grid.NodeCount];
+        Component = new int[grid.NodeCount];
+        Refresh(grid.Frame.All);
+        LabelComponents();
+    }
+
+    public bool[] Passable { get; }
+
+    /// <summary>
+    /// How many cells a floor must lie in from the last one by a wall for a walker of this radius to
+    /// stand on it. Walls are rasterised conservatively (a wall takes every cell it touches), so the
+    /// floor next to it may already be most of a cell away; counting from the far side of that floor
+    /// to within a quarter cell keeps narrow doors open without letting walkers rub the walls.
+    /// </summary>
+    private static int ClearCells(float radius, float cellSize) =>
+        System.Math.Max(0, (int)MathF.Ceiling((radius - cellSize * 0.25f) / cellSize - 0.5f - 1e-4f));
+
+    /// <summary>Per node, a bit per direction a walker may step in from there.</summary>
+    public byte[] Moves { get; }
+
+    /// <summary>Per node, which connected piece of the baked floor it belongs to (−1 for impassable floors); obstacles do not split pieces.</summary>
+    public int[] Component { get; }
+
+    public bool CanMove(int node, int direction) => (Moves[node] & (1 << direction)) != 0;
+
+    /// <summary>
+    /// The point of the node's cell nearest to (x, z) that a walker may stand on: the whole cell,
+    /// less the half towards each side it may not step to. Far edges belong to the next cells, so the
+    /// point stays a hair short of them.
+    /// </summary>
+    public Vector3 ClampIntoReach(int node, float x, float z)
+    {
+        var frame = _grid.Frame;
+        float half = frame.CellSize * 0.5f;
+        float centreX = frame.OriginX + NavGrid.CellX(_grid.Cell[node]) * frame.CellSize + half;
+        float centreZ = frame.OriginZ + NavGrid.CellZ(_grid.Cell[node]) * frame.CellSize + half;
+        float cx = System.Math.Clamp(x, CanMove(node, 2) ? centreX - half : centreX,
+            CanMove(node, 0) ? centreX + half - Inset : centreX);
+        float cz = System.Math.Clamp(z, CanMove(node, 3) ? centreZ - half : centreZ,
+            CanMove(node, 1) ? centreZ + half - Inset : centreZ);
+        return new Vector3(cx, _grid.FloorHeight(node, cx, cz), cz);
+    }
+
+    /// <summary>Adds (<paramref name="delta"/> 1) or removes (−1) an obstacle box and returns the cells it changed.</summary>
+    public CellRect ApplyObstacle(Bounds bounds, int delta, out bool changed)
+    {
+        changed = false;
+        if (!_grid.Frame.TryGetCellRect(bounds.Min, bounds.Max, out var rect)) return default;
+        for (int z = rect.MinZ; z <= rect.MaxZ; z++)
+        {
+            for (int x = rect.MinX; x <= rect.MaxX; x++)
+            {
+                int column = x + z * _grid.Width;
+                for (int node = _grid.ColumnStart[column]; node < _grid.ColumnStart[column + 1]; node++)
+                {
+                    float floor = _grid.Height[node];
+                    // Something low enough to step over, or high enough to walk under, is no obstacle.
+                    if (bounds.Max.Y <= floor + _settings.StepHeight || bounds.Min.Y >= floor + _settings.AgentHeight) continue;
+                    _obstacles[node] = (byte)System.Math.Clamp(_obstacles[node] + delta, 0, byte.MaxValue);
+                    changed = true;
+                }
+            }
+        }
+        if (changed) Refresh(rect);
+        return rect;
+    }
+
+    /// <summary>Recomputes passability and moves for every floor the cells in <paramref name="changed"/> can affect.</summary>
+    public void Refresh(CellRect changed)
+    {
+        var frame = _grid.Frame;
+        var output = changed.Grown(_reachCells, frame);
+        var window = output.Grown(_reachCells, frame);
+        ComputeDistances(window);
+        ForEachNode(output, node => Passable[node] = _obstacles[node] == 0 && _distance[node] >= _threshold);
+        ForEachNode(output.Grown(1, frame), node => Moves[node] = ComputeMoves(node));
+    }
+
+    private void ForEachNode(CellRect rect, Action<int> action)
+    {
+        for (int z = rect.MinZ; z <= rect.MaxZ; z++)
+        {
+            int row = z * _grid.Width;
+            for (int x = rect.MinX; x <= rect.MaxX; x++)
+                for (int node = _grid.ColumnStart[row + x]; node < _grid.ColumnStart[row + x + 1]; node++) action(node);
+        }
+    }
+
+    private void ComputeDistances(CellRect window)
+    {
+        ForEachNode(window, node => _distance[node] = IsEdge(node) ? 0 : int.MaxValue / 2);
+        for (int z = window.MinZ; z <= window.MaxZ; z++)
+        {
+            for (int x = window.MinX; x <= window.MaxX; x++)
+            {
+                int column = x + z * _grid.Width;
+                for (int node = _grid.ColumnStart[column]; node < _grid.ColumnStart[column + 1]; node++)
+                {
+                    Relax(node, 2, 3, window);
+                    Relax(node, 3, 0, window);
+                }
+            }
+        }
+        for (int z = window.MaxZ; z >= window.MinZ; z--)
+        {
+            for (int x = window.MaxX; x >= window.MinX; x--)
+            {
+                int column = x + z * _grid.Width;
+                for (int node = _grid.ColumnStart[column + 1] - 1; node >= _grid.ColumnStart[column]; node--)
+                {
+                    Relax(node, 0, 1, window);
+                    Relax(node, 1, 2, window);
+                }
+            }
+        }
+    }
+
+    /// <summary>Takes the distance through the neighbour in <paramref name="first"/> and through its neighbour in <paramref name="second"/> (the diagonal).</summary>
+    private void Relax(int node, int first, int second, CellRect window)
+    {
+        int near = _grid.Neighbour(node, first);
+        if (near < 0 || !Inside(near, window)) return;
+        ref int distance = ref _distance[node];
+        distance = System.Math.Min(distance, _distance[near] + Straight);
+        int far = _grid.Neighbour(near, second);
+        if (far >= 0 && Inside(far, window)) distance = System.Math.Min(distance, _distance[far] + Diagonal);
+    }
+
+    private bool Inside(int node, CellRect rect)
+    {
+        int cell = _grid.Cell[node];
+        int x = NavGrid.CellX(cell), z = NavGrid.CellZ(cell);
+        return x >= rect.MinX && x <= rect.MaxX && z >= rect.MinZ && z <= rect.MaxZ;
+    }
+
+    /// <summary>A floor next to a wall, a ledge or an obstacle (or under one) is where the distance counts from.</summary>
+    private bool IsEdge(int node)
+    {
+        if (_obstacles[node] > 0) return true;
+        for (int d = 0; d < 4; d++)
+        {
+            int next = _grid.Neighbour(node, d);
+            if (next < 0 || _obstacles[next] > 0) return true;
+        }
+        return false;
+    }
+
+    private byte ComputeMoves(int node)
+    {
+        if (!Passable[node]) return 0;
+        int moves = 0;
+        for (int d = 0; d < 8; d++)
+        {
+            int next = _grid.Neighbour(node, d);
+            if (next < 0 || !Passable[next]) continue;
+            if (d >= 4 && ((moves >> NavGrid.DiagonalSideA[d]) & (moves >> NavGrid.DiagonalSideB[d]) & 1) == 0) continue;
+            moves |= 1 << d;
+        }
+        return (byte)moves;
+    }
+
+    private void LabelComponents()
+    {
+        Array.Fill(Component, -1);
+        var queue = new int[_grid.NodeCount];
+        int label = 0;
+        for (int seed = 0; seed < _grid.NodeCount; seed++)
+        {
+            if (!Passable[seed] || Component[seed] >= 0) continue;
+            int head = 0, tail = 0;
+            queue[tail++] = seed;
+            Component[seed] = label;
+            while (head < tail)
+            {
+                int node = queue[head++];
+                for (int d = 0; d < 8; d++)
+                {
+                    if (!CanMove(node, d)) continue;
+                    int next = _grid.Neighbour(node, d);
+                    if (Component[next] >= 0) continue;
+                    Component[next] = label;
+                    queue[tail++] = next;
+                }
+            }
+            label++;
+        }
+    }
+}
