@@ -3,15 +3,18 @@ using System.Numerics;
 namespace Engine.Navigation;
 
 /// <summary>
-/// Keeps agents from standing in one another: agents closer than their two radii push apart, each
-/// by half the overlap, eased in over a few frames. Neighbours come from a spatial hash rebuilt every
+/// Keeps agents from standing in one another: agents closer than their two radii push apart, eased
+/// in over a few frames, a walking agent giving way more than a resting one. Neighbours come from a spatial hash rebuilt every
 /// frame, so the cost grows with the number of agents, not with its square. Agents on floors more
 /// than a walker's height apart do not push.
 /// </summary>
 internal sealed class AgentSeparation
 {
     /// <summary>Share of the overlap removed per second.</summary>
-    private const float Rate = 10f;
+    private const float Rate = 20f;
+
+    /// <summary>How much of a push a resting agent takes, against 1 for a walking one: walkers go round those standing.</summary>
+    private const float RestingGive = 0.25f;
     private const float GoldenAngle = 2.39996323f;
 
     private int[] _buckets = new int[64];
@@ -23,6 +26,7 @@ internal sealed class AgentSeparation
     public void Apply(IReadOnlyList<NavAgent> agents, float verticalReach, float deltaTime)
     {
         int count = agents.Count;
+        for (int i = 0; i < count; i++) agents[i].TouchesRestingAgent = false;
         if (count < 2 || deltaTime <= 0f) return;
         EnsureCapacity(count);
         float cellSize = 0.1f;
@@ -72,9 +76,12 @@ internal sealed class AgentSeparation
         float distance = MathF.Sqrt(distanceSquared);
         // Two agents on the very same spot part along a direction of their own, different for every pair.
         var direction = distance > 1e-4f ? apart / distance : new Vector2(MathF.Cos(GoldenAngle * (i + j * 7)), MathF.Sin(GoldenAngle * (i + j * 7)));
-        var half = direction * ((reach - distance) * 0.5f);
-        _push[i] -= half;
-        _push[j] += half;
+        float giveI = agents[i].IsResting ? RestingGive : 1f, giveJ = agents[j].IsResting ? RestingGive : 1f;
+        var overlap = direction * (reach - distance);
+        _push[i] -= overlap * (giveI / (giveI + giveJ));
+        _push[j] += overlap * (giveJ / (giveI + giveJ));
+        if (agents[j].IsResting) agents[i].TouchesRestingAgent = true;
+        if (agents[i].IsResting) agents[j].TouchesRestingAgent = true;
     }
 
     private static int Hash(int x, int z) => (x * 73856093) ^ (z * 19349663);

@@ -29,7 +29,9 @@ public sealed class NavAgent : Behaviour
     private bool _needsPath;
     private bool _arrived;
     private int _corner;
-    private float _stuckTime;
+    private float _restWithin;
+    private float _closest;
+    private float _noProgressFor;
 
     /// <summary>Top speed in metres per second.</summary>
     public float Speed { get; set; } = 3.5f;
@@ -116,19 +118,25 @@ public sealed class NavAgent : Behaviour
         _path.Clear();
     }
 
-    /// <summary>Puts the agent on the surface at the point nearest <paramref name="position"/>, at rest; false when there is none near.</summary>
+    /// <summary>
+    /// Puts the agent, at rest, on the surface at the point nearest <paramref name="position"/>; false
+    /// (and nothing changes) when there is no surface within <see cref="SeatDistance"/>.
+    /// </summary>
     public bool Warp(Vector3 position)
     {
+        var surface = _world?.Surface;
+        if (surface is null || surface.Locate(position, SeatDistance, out _) < 0) return false;
         Seat(position);
         _velocity = Vector3.Zero;
-        return IsOnSurface;
+        return true;
     }
 
     protected internal override void OnEnable()
     {
         _world = NavigationWorld.Of(Runtime);
         _world.Add(this);
-        Warp(Transform.Position);
+        Seat(Transform.Position);
+        _velocity = Vector3.Zero;
     }
 
     protected internal override void OnDisable()
@@ -138,7 +146,7 @@ public sealed class NavAgent : Behaviour
     }
 
     /// <summary>The world's surface was baked or replaced.</summary>
-    internal void SurfaceChanged() => Warp(Transform.Position);
+    internal void SurfaceChanged() => Seat(Transform.Position);
 
     internal bool NeedsPlanning =>
         _hasDestination && IsOnSurface && (_needsPath || _plannedVersion != _surface!.Version);
@@ -157,9 +165,16 @@ public sealed class NavAgent : Behaviour
         _plannedVersion = _surface.Version;
         _needsPath = false;
         _arrived = false;
-        _stuckTime = 0f;
+        _closest = float.MaxValue;
+        _noProgressFor = 0f;
         _corner = _path.CornerCount > 1 ? 1 : 0;
     }
+
+    /// <summary>Resting agents (stopped, arrived, without a path) hold their ground more firmly than walking ones.</summary>
+    internal bool IsResting => !IsOnSurface || IsStopped || _arrived || !HasPath;
+
+    /// <summary>Set by the separation each frame: this agent overlaps one that is resting.</summary>
+    internal bool TouchesRestingAgent { get; set; }
 
     /// <summary>One frame of walking: steer along the path, speed up or brake, slide along the surface.</summary>
     internal void Walk(float deltaTime)
@@ -173,7 +188,6 @@ public sealed class NavAgent : Behaviour
         var before = _position;
         _node = _surface!.Slide(_node, ref _position, step);
         _velocity = (_position - before) / deltaTime;
-        TrackBeingStuck(step, deltaTime);
         if (UpdateRotation) TurnTowards(desired != Vector3.Zero ? desired : _velocity, deltaTime);
     }
 
@@ -200,9 +214,14 @@ public sealed class NavAgent : Behaviour
 
         float remaining = RemainingDistance;
         // Once there, stay put until pushed well away or sent somewhere else.
-        if (_arrived && remaining <= StoppingDistance + 2f * Radius) return Vector3.Zero;
-        _arrived = remaining <= StoppingDistance + 1e-3f || (_corner == corners.Length - 1 && HorizontalDistance(_position, corners[^1]) < 1e-3f);
-        if (_arrived) return Vector3.Zero;
+        if (_arrived && remaining <= _restWithin) return Vector3.Zero;
+        _arrived = remaining <= StoppingDistance + 1e-3f || (_corner == corners.Length - 1 && HorizontalDistance(_position, corners[^1]) < 1e-3f)
+                   || GivesUpGettingCloser(remaining, deltaTime);
+        if (_arrived)
+        {
+            _restWithin = MathF.Max(remaining, StoppingDistance) + 2f * Radius;
+            return Vector3.Zero;
+        }
 
         var toCorner = corners[_corner] - _position;
         toCorner.Y = 0f;
@@ -224,15 +243,27 @@ public sealed class NavAgent : Behaviour
         return length > left && length > 0f ? step * (left / length) : step;
     }
 
-    /// <summary>Re-plans when walls or other agents keep the agent from getting anywhere for a while.</summary>
-    private void TrackBeingStuck(Vector2 step, float deltaTime)
+    /// <summary>
+    /// Watches whether the agent still gets closer to the end of its path. Held back by agents already
+    /// standing there (a crowd round one spot) it stops where it is; held back by anything else for
+    /// longer, it plans its path again.
+    /// </summary>
+    private bool GivesUpGettingCloser(float remaining, float deltaTime)
     {
-        float wanted = step.Length();
-        float moved = new Vector2(_velocity.X, _velocity.Z).Length() * deltaTime;
-        _stuckTime = wanted > 1e-4f && moved < wanted * 0.25f ? _stuckTime + deltaTime : 0f;
-        if (_stuckTime < 0.5f) return;
-        _stuckTime = 0f;
+        const float Progress = 0.05f, CrowdPatience = 0.75f, Patience = 1.5f;
+        if (remaining < _closest - Progress)
+        {
+            _closest = remaining;
+            _noProgressFor = 0f;
+            return false;
+        }
+        _noProgressFor += deltaTime;
+        if (_noProgressFor >= CrowdPatience && TouchesRestingAgent) return true;
+        if (_noProgressFor < Patience) return false;
+        _noProgressFor = 0f;
+        _closest = float.MaxValue;
         _needsPath = true;
+        return false;
     }
 
     private void TurnTowards(Vector3 direction, float deltaTime)
@@ -242,6 +273,7 @@ public sealed class NavAgent : Behaviour
         Transform.Rotation = Angles.RotateTowards(Transform.Rotation, Angles.LookRotation(direction), AngularSpeed * deltaTime);
     }
 
+    /// <summary>Stands the agent on the surface near <paramref name="position"/>, or leaves it off the surface there when there is none near.</summary>
     private void Seat(Vector3 position)
     {
         _surface = _world?.Surface;
