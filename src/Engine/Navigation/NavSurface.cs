@@ -53,6 +53,9 @@ public sealed class NavSurface
 
     internal Walkability Walkability { get; }
 
+    /// <summary>Floors the last path plan searched (0 when the target was in plain sight).</summary>
+    internal int LastSearchSize { get; private set; }
+
     /// <summary>
     /// Bakes the static colliders of <paramref name="scene"/> on the settings' layers, inside
     /// <paramref name="area"/> (by default the box around them all).
@@ -149,11 +152,25 @@ public sealed class NavSurface
         }
         int component = Walkability.Component[start];
         int goal = _locator.Nearest(to, TargetSearchDistance, component, out var end);
-        int reached = _search.Search(start, goal, goal >= 0 ? Grid.Cell[goal] : CellToward(to), out var route);
-        if (reached != goal) end = Walkability.ClampIntoReach(reached, to.X, to.Z);
+        var startPoint = startFrom == start ? from : Grid.Centre(start);
         path.Clear();
         if (startFrom != start) path.Add(from);
-        _smoother.Smooth(route, startFrom == start ? from : Grid.Centre(start), end, path);
+        int reached;
+        LastSearchSize = 0;
+        if (goal >= 0 && _walk.Trace(start, startPoint, end) == goal)
+        {
+            // In plain sight: no search needed.
+            reached = goal;
+            path.Add(startPoint);
+            path.Add(end);
+        }
+        else
+        {
+            reached = _search.Search(start, goal, goal >= 0 ? Grid.Cell[goal] : CellToward(to), out var route);
+            LastSearchSize = _search.LastClosed;
+            if (reached != goal) end = Walkability.ClampIntoReach(reached, to.X, to.Z);
+            _smoother.Smooth(route, startPoint, end, path);
+        }
         path.Status = reached == goal && IsAt(end, to) ? NavPathStatus.Complete : NavPathStatus.Partial;
         return path.Status;
     }

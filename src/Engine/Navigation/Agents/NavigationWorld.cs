@@ -43,6 +43,12 @@ public sealed class NavigationWorld : IFrameSystem
     /// <summary>Most paths planned in one frame; agents beyond it wait a frame with their path pending.</summary>
     public int MaxPathsPerFrame { get; set; } = 8;
 
+    /// <summary>
+    /// Once the paths planned in a frame have searched this many floors, the rest wait for the next
+    /// frame: a few long detours do not all land in one frame. The first path of a frame always runs.
+    /// </summary>
+    public int SearchBudgetPerFrame { get; set; } = 20_000;
+
     public IReadOnlyList<NavAgent> Agents => _agents;
 
     /// <summary>Bakes the static colliders of <paramref name="scene"/> and makes that the surface.</summary>
@@ -76,18 +82,19 @@ public sealed class NavigationWorld : IFrameSystem
 
     internal void Remove(NavObstacle obstacle) => _obstacles.Remove(obstacle);
 
-    /// <summary>Plans up to <see cref="MaxPathsPerFrame"/> paths, taking the agents in turn so none waits for ever.</summary>
+    /// <summary>Plans the paths that are due within this frame's budget, taking the agents in turn so none waits for ever.</summary>
     private void PlanDuePaths()
     {
         int count = _agents.Count;
-        int budget = MaxPathsPerFrame;
-        for (int i = 0; i < count && budget > 0; i++)
+        int paths = MaxPathsPerFrame, searched = 0;
+        for (int i = 0; i < count && paths > 0 && searched < SearchBudgetPerFrame; i++)
         {
             int index = (_planFrom + i) % count;
             var agent = _agents[index];
             if (!agent.NeedsPlanning) continue;
             agent.Plan();
-            budget--;
+            searched += _surface!.LastSearchSize;
+            paths--;
             _planFrom = index + 1;
         }
     }

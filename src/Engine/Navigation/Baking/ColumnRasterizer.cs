@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Navigation;
 
@@ -73,6 +74,7 @@ internal sealed class ColumnRasterizer
     }
 
     /// <summary>Visits every cell the convex polygon reaches, row by row, with the polygon cut to the cell when wanted.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Rasterize<T>(ReadOnlySpan<Vector3> polygon, ref T visitor) where T : struct, ICellVisitor
     {
         float minZ = float.MaxValue, maxZ = float.MinValue;

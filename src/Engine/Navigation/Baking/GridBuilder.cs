@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.Navigation;
 
 /// <summary>
@@ -6,10 +8,10 @@ namespace Engine.Navigation;
 /// step height, with the walker's height free over both. A diagonal step needs both straight
 /// routes round it to arrive at the same floor, so nobody squeezes between two corners.
 /// </summary>
+/// <remarks>The bake runs once, at load, on cold code: its loops are compiled fully optimised at once.</remarks>
 internal static class GridBuilder
 {
-    private const int MaxFloorsPerColumn = NavGrid.NoLink;
-
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static NavGrid Build(SolidColumns solids, GridFrame frame, float minY, float maxY, NavBakeSettings settings)
     {
         int columns = frame.ColumnCount;
@@ -17,7 +19,7 @@ internal static class GridBuilder
         for (int c = 0; c < columns; c++)
         {
             int floors = 0;
-            for (int span = solids.First(c); span >= 0 && floors < MaxFloorsPerColumn; span = solids.Next(span))
+            for (int span = solids.First(c); span >= 0; span = solids.Next(span))
                 if (IsFloor(solids, span, minY, maxY)) floors++;
             start[c + 1] = start[c] + floors;
         }
@@ -30,7 +32,7 @@ internal static class GridBuilder
         {
             int node = start[c];
             int packed = c % frame.Width | (c / frame.Width) << 16;
-            for (int span = solids.First(c); span >= 0 && node < start[c + 1]; span = solids.Next(span))
+            for (int span = solids.First(c); span >= 0; span = solids.Next(span))
             {
                 if (!IsFloor(solids, span, minY, maxY)) continue;
                 int above = solids.Next(span);
@@ -41,46 +43,78 @@ internal static class GridBuilder
             }
         }
 
-        var links = new byte[count * 8];
-        Array.Fill(links, NavGrid.NoLink);
-        var grid = new NavGrid(frame, start, height, cell, links);
-        for (int node = 0; node < count; node++)
-            for (int d = 0; d < 4; d++) links[node * 8 + d] = StraightLink(grid, ceiling, node, d, settings);
-        for (int node = 0; node < count; node++)
-            for (int d = 4; d < 8; d++) links[node * 8 + d] = DiagonalLink(grid, node, d);
-        return grid;
+        var neighbours = new int[count * 8];
+        Array.Fill(neighbours, -1);
+        LinkStraight(frame, start, height, ceiling, neighbours, settings);
+        LinkDiagonal(count, neighbours);
+        return new NavGrid(frame, start, height, cell, neighbours);
     }
 
-    private static bool IsFloor(SolidColumns solids, int span, float minY, float maxY) =>
-        solids.TopWalkable(span) && solids.Floor(span) >= minY && solids.Floor(span) <= maxY;
-
-    private static byte StraightLink(NavGrid grid, float[] ceiling, int node, int direction, NavBakeSettings settings)
+    private static bool IsFloor(SolidColumns solids, int span, float minY, float maxY)
     {
-        int x = NavGrid.CellX(grid.Cell[node]) + NavGrid.DirX[direction];
-        int z = NavGrid.CellZ(grid.Cell[node]) + NavGrid.DirZ[direction];
-        if (!grid.Frame.Contains(x, z)) return NavGrid.NoLink;
-        int column = x + z * grid.Width;
-        float h = grid.Height[node];
-        byte best = NavGrid.NoLink;
-        float bestStep = float.MaxValue;
-        for (int other = grid.ColumnStart[column]; other < grid.ColumnStart[column + 1]; other++)
+        const float Margin = 1e-3f;
+        return solids.TopWalkable(span) && solids.Floor(span) >= minY - Margin && solids.Floor(span) <= maxY + Margin;
+    }
+
+    /// <summary>Links the floors of each column to those of its +x and +z neighbours (and back), where each is the other's best match.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void LinkStraight(GridFrame frame, int[] start, float[] height, float[] ceiling, int[] neighbours, NavBakeSettings settings)
+    {
+        for (int z = 0; z < frame.Depth; z++)
         {
-            float step = MathF.Abs(grid.Height[other] - h);
-            float room = MathF.Min(ceiling[node], ceiling[other]) - MathF.Max(h, grid.Height[other]);
-            if (step > settings.StepHeight || room < settings.AgentHeight || step >= bestStep) continue;
+            for (int x = 0; x < frame.Width; x++)
+            {
+                int column = x + z * frame.Width;
+                if (x + 1 < frame.Width) LinkColumns(start, column, column + 1, 0, height, ceiling, neighbours, settings);
+                if (z + 1 < frame.Depth) LinkColumns(start, column, column + frame.Width, 1, height, ceiling, neighbours, settings);
+            }
+        }
+    }
+
+    private static void LinkColumns(int[] start, int from, int to, int direction, float[] height, float[] ceiling, int[] neighbours,
+        NavBakeSettings settings)
+    {
+        int back = NavGrid.Opposite[direction];
+        for (int a = start[from]; a < start[from + 1]; a++)
+        {
+            int b = BestStep(a, start[to], start[to + 1], height, ceiling, settings);
+            // Only a pair that picks each other: steps then always lead back the way they came.
+            if (b < 0 || BestStep(b, start[from], start[from + 1], height, ceiling, settings) != a) continue;
+            neighbours[a * 8 + direction] = b;
+            neighbours[b * 8 + back] = a;
+        }
+    }
+
+    /// <summary>The floor among first … end − 1 that <paramref name="node"/> steps onto most easily, or −1.</summary>
+    private static int BestStep(int node, int first, int end, float[] height, float[] ceiling, NavBakeSettings settings)
+    {
+        float h = height[node];
+        int best = -1;
+        float bestStep = float.MaxValue;
+        for (int other = first; other < end; other++)
+        {
+            float step = MathF.Abs(height[other] - h);
+            if (step > settings.StepHeight || step >= bestStep) continue;
+            float room = MathF.Min(ceiling[node], ceiling[other]) - MathF.Max(h, height[other]);
+            if (room < settings.AgentHeight) continue;
             bestStep = step;
-            best = (byte)(other - grid.ColumnStart[column]);
+            best = other;
         }
         return best;
     }
 
-    private static byte DiagonalLink(NavGrid grid, int node, int direction)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void LinkDiagonal(int count, int[] neighbours)
     {
-        int sideA = NavGrid.DiagonalSideA[direction], sideB = NavGrid.DiagonalSideB[direction];
-        int viaA = grid.Neighbour(node, sideA), viaB = grid.Neighbour(node, sideB);
-        if (viaA < 0 || viaB < 0) return NavGrid.NoLink;
-        int throughA = grid.Neighbour(viaA, sideB), throughB = grid.Neighbour(viaB, sideA);
-        if (throughA < 0 || throughA != throughB) return NavGrid.NoLink;
-        return (byte)(throughA - grid.ColumnStart[grid.ColumnOf(throughA)]);
+        for (int node = 0; node < count; node++)
+        {
+            for (int d = 4; d < 8; d++)
+            {
+                int viaA = neighbours[node * 8 + NavGrid.DiagonalSideA[d]], viaB = neighbours[node * 8 + NavGrid.DiagonalSideB[d]];
+                if (viaA < 0 || viaB < 0) continue;
+                int throughA = neighbours[viaA * 8 + NavGrid.DiagonalSideB[d]], throughB = neighbours[viaB * 8 + NavGrid.DiagonalSideA[d]];
+                if (throughA >= 0 && throughA == throughB) neighbours[node * 8 + d] = throughA;
+            }
+        }
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.Navigation;
 
 /// <summary>Which way a face looks, as far as filling columns goes.</summary>
@@ -66,6 +68,7 @@ internal sealed class MeshPieces
     }
 
     /// <summary>Writes the mesh's solid spans into <paramref name="columns"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Resolve(SolidColumns columns, int gridWidth)
     {
         for (int z = 0; z < _rect.Depth; z++)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.Navigation;
 
 /// <summary>
@@ -11,77 +13,55 @@ internal sealed class SolidColumns
 
     private readonly int[] _head;
     private readonly float _joinGap;
-    private float[] _min = new float[1024];
-    private float[] _max = new float[1024];
-    private float[] _floor = new float[1024];
-    private bool[] _walkable = new bool[1024];
-    private int[] _next = new int[1024];
+    private Span[] _spans = new Span[4096];
     private int _count;
     private int _free = -1;
 
     public SolidColumns(int columnCount, float joinGap)
     {
-        _head = new int[columnCount];
+        _head = GC.AllocateUninitializedArray<int>(columnCount);
         Array.Fill(_head, -1);
         _joinGap = joinGap;
     }
 
     public int First(int column) => _head[column];
 
-    public int Next(int span) => _next[span];
+    public int Next(int span) => _spans[span].Next;
 
-    public float Min(int span) => _min[span];
+    public float Min(int span) => _spans[span].Min;
 
-    public float Max(int span) => _max[span];
-
-    public bool TopWalkable(int span) => _walkable[span];
+    public bool TopWalkable(int span) => _spans[span].Walkable;
 
     /// <summary>Height of the walkable top at the cell's centre.</summary>
-    public float Floor(int span) => _floor[span];
+    public float Floor(int span) => _spans[span].Floor;
 
     /// <summary>Adds solid from <paramref name="min"/> to <paramref name="max"/>, joining the spans it meets.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Add(int column, float min, float max, bool walkableTop, float floor)
     {
         int previous = -1, span = _head[column];
-        while (span >= 0 && _max[span] + _joinGap < min)
+        while (span >= 0 && _spans[span].Max + _joinGap < min)
         {
             previous = span;
-            span = _next[span];
+            span = _spans[span].Next;
         }
+        var added = new Span { Min = min, Max = max, Floor = floor, Walkable = walkableTop };
         // Everything from 'span' on that starts within reach of the new top joins it.
-        while (span >= 0 && _min[span] - _joinGap <= max)
+        while (span >= 0 && _spans[span].Min - _joinGap <= added.Max)
         {
-            MergeTop(span, ref max, ref walkableTop, ref floor);
-            min = MathF.Min(min, _min[span]);
-            int next = _next[span];
-            Release(span);
+            ref var other = ref _spans[span];
+            added.TakeTop(other);
+            added.Min = MathF.Min(added.Min, other.Min);
+            int next = other.Next;
+            other.Next = _free;
+            _free = span;
             span = next;
         }
-        int added = Allocate();
-        _min[added] = min;
-        _max[added] = max;
-        _walkable[added] = walkableTop;
-        _floor[added] = floor;
-        _next[added] = span;
-        if (previous < 0) _head[column] = added;
-        else _next[previous] = added;
-    }
-
-    private void MergeTop(int span, ref float max, ref bool walkable, ref float floor)
-    {
-        float otherMax = _max[span];
-        if (otherMax > max + SameTop)
-        {
-            max = otherMax;
-            walkable = _walkable[span];
-            floor = _floor[span];
-        }
-        else if (otherMax >= max - SameTop)
-        {
-            max = MathF.Max(max, otherMax);
-            if (_walkable[span] && (!walkable || _floor[span] > floor)) floor = _floor[span];
-            walkable |= _walkable[span];
-        }
+        added.Next = span;
+        int at = Allocate();
+        _spans[at] = added;
+        if (previous < 0) _head[column] = at;
+        else _spans[previous].Next = at;
     }
 
     private int Allocate()
@@ -89,24 +69,36 @@ internal sealed class SolidColumns
         if (_free >= 0)
         {
             int reused = _free;
-            _free = _next[reused];
+            _free = _spans[reused].Next;
             return reused;
         }
-        if (_count == _min.Length)
-        {
-            int size = _count * 2;
-            Array.Resize(ref _min, size);
-            Array.Resize(ref _max, size);
-            Array.Resize(ref _floor, size);
-            Array.Resize(ref _walkable, size);
-            Array.Resize(ref _next, size);
-        }
+        if (_count == _spans.Length) Array.Resize(ref _spans, _count * 2);
         return _count++;
     }
 
-    private void Release(int span)
+    private struct Span
     {
-        _next[span] = _free;
-        _free = span;
+        public float Min;
+        public float Max;
+        public float Floor;
+        public bool Walkable;
+        public int Next;
+
+        /// <summary>Joins the top of <paramref name="other"/> with this one: the higher top wins; equal tops are walkable if either is.</summary>
+        public void TakeTop(in Span other)
+        {
+            if (other.Max > Max + SameTop)
+            {
+                Max = other.Max;
+                Walkable = other.Walkable;
+                Floor = other.Floor;
+            }
+            else if (other.Max >= Max - SameTop)
+            {
+                Max = MathF.Max(Max, other.Max);
+                if (other.Walkable && (!Walkable || other.Floor > Floor)) Floor = other.Floor;
+                Walkable |= other.Walkable;
+            }
+        }
     }
 }

@@ -5,12 +5,11 @@ namespace Engine.Navigation;
 /// <summary>
 /// The walkable floors of a baked level: a square grid of columns, each holding the floors found in
 /// it from the bottom up (a platform over the ground gives a column two floors). A floor is a node;
-/// each node knows which floor it steps onto in each of the eight neighbouring columns.
+/// each node knows which floor it steps onto in each of the eight neighbouring columns. Steps go both
+/// ways: a floor steps onto another exactly when that one steps back onto it.
 /// </summary>
 internal sealed class NavGrid
 {
-    public const byte NoLink = 0xFF;
-
     /// <summary>Directions 0…3 are +x, +z, −x, −z; 4…7 the diagonals +x+z, −x+z, −x−z, +x−z.</summary>
     public static readonly int[] DirX = [1, 0, -1, 0, 1, -1, -1, 1];
 
@@ -21,16 +20,15 @@ internal sealed class NavGrid
 
     public static readonly int[] DiagonalSideB = [-1, -1, -1, -1, 1, 1, 3, 3];
 
-    private readonly int[] _columnOffset = new int[8];
+    public static readonly int[] Opposite = [2, 3, 0, 1, 6, 7, 4, 5];
 
-    public NavGrid(GridFrame frame, int[] columnStart, float[] height, int[] cell, byte[] links)
+    public NavGrid(GridFrame frame, int[] columnStart, float[] height, int[] cell, int[] neighbours)
     {
         Frame = frame;
         ColumnStart = columnStart;
         Height = height;
         Cell = cell;
-        Links = links;
-        for (int d = 0; d < 8; d++) _columnOffset[d] = DirX[d] + DirZ[d] * frame.Width;
+        Neighbours = neighbours;
     }
 
     public GridFrame Frame { get; }
@@ -48,8 +46,8 @@ internal sealed class NavGrid
     /// <summary>Each node's cell as x | z &lt;&lt; 16.</summary>
     public int[] Cell { get; }
 
-    /// <summary>Eight entries per node: the neighbour's floor index within its column, or <see cref="NoLink"/>.</summary>
-    public byte[] Links { get; }
+    /// <summary>Eight entries per node: the floor one step in each direction, or −1 where there is no step.</summary>
+    public int[] Neighbours { get; }
 
     public int NodeCount => Height.Length;
 
@@ -57,14 +55,8 @@ internal sealed class NavGrid
 
     public static int CellZ(int packed) => packed >> 16;
 
-    public int ColumnOf(int node) => CellX(Cell[node]) + CellZ(Cell[node]) * Width;
-
     /// <summary>The node one step in <paramref name="direction"/>, or −1 when that step is not a floor one can take.</summary>
-    public int Neighbour(int node, int direction)
-    {
-        byte layer = Links[node * 8 + direction];
-        return layer == NoLink ? -1 : ColumnStart[ColumnOf(node) + _columnOffset[direction]] + layer;
-    }
+    public int Neighbour(int node, int direction) => Neighbours[node * 8 + direction];
 
     public Vector3 Centre(int node)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Math;
 
 namespace Engine.Navigation;
@@ -98,71 +99,74 @@ internal sealed class Walkability
     }
 
     /// <summary>Recomputes passability and moves for every floor the cells in <paramref name="changed"/> can affect.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Refresh(CellRect changed)
     {
         var frame = _grid.Frame;
         var output = changed.Grown(_reachCells, frame);
-        var window = output.Grown(_reachCells, frame);
-        ComputeDistances(window);
-        ForEachNode(output, node => Passable[node] = _obstacles[node] == 0 && _distance[node] >= _threshold);
-        ForEachNode(output.Grown(1, frame), node => Moves[node] = ComputeMoves(node));
-    }
-
-    private void ForEachNode(CellRect rect, Action<int> action)
-    {
-        for (int z = rect.MinZ; z <= rect.MaxZ; z++)
+        ComputeDistances(output.Grown(_reachCells, frame));
+        for (int z = output.MinZ; z <= output.MaxZ; z++)
         {
-            int row = z * _grid.Width;
-            for (int x = rect.MinX; x <= rect.MaxX; x++)
-                for (int node = _grid.ColumnStart[row + x]; node < _grid.ColumnStart[row + x + 1]; node++) action(node);
+            for (int node = First(output.MinX, z), last = End(output.MaxX, z); node < last; node++)
+                Passable[node] = _obstacles[node] == 0 && _distance[node] >= _threshold;
+        }
+        var moves = output.Grown(1, frame);
+        for (int z = moves.MinZ; z <= moves.MaxZ; z++)
+        {
+            for (int node = First(moves.MinX, z), last = End(moves.MaxX, z); node < last; node++)
+                Moves[node] = ComputeMoves(node);
         }
     }
 
+    /// <summary>The first floor of cell (x, z): floors of one row of cells lie one after another.</summary>
+    private int First(int x, int z) => _grid.ColumnStart[x + z * _grid.Width];
+
+    /// <summary>One past the last floor of cell (x, z).</summary>
+    private int End(int x, int z) => _grid.ColumnStart[x + z * _grid.Width + 1];
+
+    /// <summary>
+    /// Chamfer distances (2 per straight step, 3 per diagonal) from the edge floors, capped a little
+    /// above the threshold: beyond that only "far enough" matters, and capping keeps a floor's value
+    /// independent of anything farther off, so a window round a change can be redone on its own.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ComputeDistances(CellRect window)
     {
-        ForEachNode(window, node => _distance[node] = IsEdge(node) ? 0 : int.MaxValue / 2);
+        int cap = _threshold + 2 * Diagonal;
         for (int z = window.MinZ; z <= window.MaxZ; z++)
         {
-            for (int x = window.MinX; x <= window.MaxX; x++)
+            for (int node = First(window.MinX, z), last = End(window.MaxX, z); node < last; node++)
+                _distance[node] = IsEdge(node) ? 0 : cap;
+        }
+        for (int z = window.MinZ; z <= window.MaxZ; z++)
+        {
+            for (int node = First(window.MinX, z), last = End(window.MaxX, z); node < last; node++)
             {
-                int column = x + z * _grid.Width;
-                for (int node = _grid.ColumnStart[column]; node < _grid.ColumnStart[column + 1]; node++)
-                {
-                    Relax(node, 2, 3, window);
-                    Relax(node, 3, 0, window);
-                }
+                if (_distance[node] == 0) continue;
+                Relax(node, 2, 3);
+                Relax(node, 3, 0);
             }
         }
         for (int z = window.MaxZ; z >= window.MinZ; z--)
         {
-            for (int x = window.MaxX; x >= window.MinX; x--)
+            for (int node = End(window.MaxX, z) - 1, first = First(window.MinX, z); node >= first; node--)
             {
-                int column = x + z * _grid.Width;
-                for (int node = _grid.ColumnStart[column + 1] - 1; node >= _grid.ColumnStart[column]; node--)
-                {
-                    Relax(node, 0, 1, window);
-                    Relax(node, 1, 2, window);
-                }
+                if (_distance[node] == 0) continue;
+                Relax(node, 0, 1);
+                Relax(node, 1, 2);
             }
         }
     }
 
     /// <summary>Takes the distance through the neighbour in <paramref name="first"/> and through its neighbour in <paramref name="second"/> (the diagonal).</summary>
-    private void Relax(int node, int first, int second, CellRect window)
+    private void Relax(int node, int first, int second)
     {
         int near = _grid.Neighbour(node, first);
-        if (near < 0 || !Inside(near, window)) return;
+        if (near < 0) return;
         ref int distance = ref _distance[node];
         distance = System.Math.Min(distance, _distance[near] + Straight);
         int far = _grid.Neighbour(near, second);
-        if (far >= 0 && Inside(far, window)) distance = System.Math.Min(distance, _distance[far] + Diagonal);
-    }
-
-    private bool Inside(int node, CellRect rect)
-    {
-        int cell = _grid.Cell[node];
-        int x = NavGrid.CellX(cell), z = NavGrid.CellZ(cell);
-        return x >= rect.MinX && x <= rect.MaxX && z >= rect.MinZ && z <= rect.MaxZ;
+        if (far >= 0) distance = System.Math.Min(distance, _distance[far] + Diagonal);
     }
 
     /// <summary>A floor next to a wall, a ledge or an obstacle (or under one) is where the distance counts from.</summary>
@@ -191,6 +195,7 @@ internal sealed class Walkability
         return (byte)moves;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void LabelComponents()
     {
         Array.Fill(Component, -1);

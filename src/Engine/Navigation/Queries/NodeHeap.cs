@@ -1,10 +1,13 @@
 namespace Engine.Navigation;
 
-/// <summary>A binary min-heap of (node, key) pairs. Stale entries are left in and skipped by the caller, which keeps pushes cheap.</summary>
+/// <summary>
+/// A binary min-heap of nodes by a non-negative key. Each entry is the key's bits over the node in
+/// one 64-bit number (non-negative floats order like their bits), so a comparison is one compare.
+/// Stale entries are left in and skipped by the caller, which keeps pushes cheap.
+/// </summary>
 internal sealed class NodeHeap
 {
-    private int[] _nodes = new int[1024];
-    private float[] _keys = new float[1024];
+    private ulong[] _entries = new ulong[1024];
 
     public int Count { get; private set; }
 
@@ -12,44 +15,36 @@ internal sealed class NodeHeap
 
     public void Push(int node, float key)
     {
-        if (Count == _nodes.Length)
-        {
-            Array.Resize(ref _nodes, Count * 2);
-            Array.Resize(ref _keys, Count * 2);
-        }
+        if (Count == _entries.Length) Array.Resize(ref _entries, Count * 2);
+        ulong entry = (ulong)BitConverter.SingleToUInt32Bits(key) << 32 | (uint)node;
         int at = Count++;
         while (at > 0)
         {
             int parent = (at - 1) >> 1;
-            if (_keys[parent] <= key) break;
-            _nodes[at] = _nodes[parent];
-            _keys[at] = _keys[parent];
+            if (_entries[parent] <= entry) break;
+            _entries[at] = _entries[parent];
             at = parent;
         }
-        _nodes[at] = node;
-        _keys[at] = key;
+        _entries[at] = entry;
     }
 
     public int Pop()
     {
-        int top = _nodes[0];
+        int top = (int)(uint)_entries[0];
         int last = --Count;
         if (last == 0) return top;
-        int node = _nodes[last];
-        float key = _keys[last];
+        ulong entry = _entries[last];
         int at = 0;
         while (true)
         {
             int child = at * 2 + 1;
             if (child >= last) break;
-            if (child + 1 < last && _keys[child + 1] < _keys[child]) child++;
-            if (_keys[child] >= key) break;
-            _nodes[at] = _nodes[child];
-            _keys[at] = _keys[child];
+            if (child + 1 < last && _entries[child + 1] < _entries[child]) child++;
+            if (_entries[child] >= entry) break;
+            _entries[at] = _entries[child];
             at = child;
         }
-        _nodes[at] = node;
-        _keys[at] = key;
+        _entries[at] = entry;
         return top;
     }
 }

@@ -1,3 +1,6 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
 namespace Engine.Navigation;
 
 /// <summary>
@@ -8,15 +11,14 @@ namespace Engine.Navigation;
 internal sealed class PathSearch
 {
     private const float DiagonalCost = 1.41421356f;
-    // Prefer floors nearer the goal among equal costs; it cuts the floors opened on open ground.
-    private const float TieBreak = 1.001f;
+
+    // Leaning on the estimate a little makes the search head for the goal rather than widen round
+    // every obstacle; routes come out at most a few per cent long, and pulling them tight undoes most of that.
+    private const float Greed = 1.2f;
 
     private readonly NavGrid _grid;
-    private readonly Walkability _walkability;
-    private readonly float[] _cost;
-    private readonly int[] _parent;
-    private readonly int[] _seen;
-    private readonly int[] _closed;
+    private readonly byte[] _moves;
+    private readonly NodeState[] _state;
     private readonly NodeHeap _open = new();
     private int[] _route = new int[256];
     private int _search;
@@ -24,102 +26,110 @@ internal sealed class PathSearch
     public PathSearch(NavGrid grid, Walkability walkability)
     {
         _grid = grid;
-        _walkability = walkability;
-        _cost = new float[grid.NodeCount];
-        _parent = new int[grid.NodeCount];
-        _seen = new int[grid.NodeCount];
-        _closed = new int[grid.NodeCount];
+        _moves = walkability.Moves;
+        _state = new NodeState[grid.NodeCount];
     }
 
     /// <summary>Most floors one search may close before it settles for the nearest one reached.</summary>
-    public int MaxClosed { get; set; } = 200_000;
+    public int MaxClosed { get; set; } = 100_000;
 
-    /// <summary>Floors opened by the last search (for measurements).</summary>
+    /// <summary>Floors closed by the last search (for measurements).</summary>
     public int LastClosed { get; private set; }
 
     /// <summary>
     /// Searches from <paramref name="start"/> towards <paramref name="goalCell"/> and returns the floor
     /// it ended at: <paramref name="goal"/> (−1 for none), or the reached floor nearest to the goal cell.
-    /// <paramref name="route"/> lists the floors from the start to there; it is valid until the next search.
+    /// <paramref name="route"/> lists the floors from the start to there, each a step from the one
+    /// before; it is valid until the next search.
     /// </summary>
     public int Search(int start, int goal, int goalCell, out ReadOnlySpan<int> route)
     {
         NextSearch();
+        int goalX = NavGrid.CellX(goalCell), goalZ = NavGrid.CellZ(goalCell);
+        var cells = _grid.Cell;
+        var neighbours = _grid.Neighbours;
         _open.Clear();
-        Open(start, -1, 0f, goalCell);
+        Open(start, -1, 0f, Estimate(cells[start], goalX, goalZ) * Greed);
         int best = start;
-        float bestRemaining = Estimate(_grid.Cell[start], goalCell);
+        float bestRemaining = float.MaxValue;
         int closed = 0;
+        int openMark = _search * 2, closedMark = openMark + 1;
         while (_open.Count > 0)
         {
             int node = _open.Pop();
-            if (_closed[node] == _search) continue;
-            _closed[node] = _search;
+            ref var state = ref _state[node];
+            if (state.Mark == closedMark) continue;
+            state.Mark = closedMark;
             if (node == goal)
             {
                 best = goal;
                 break;
             }
-            float remaining = Estimate(_grid.Cell[node], goalCell);
+            float remaining = Estimate(cells[node], goalX, goalZ);
             if (remaining < bestRemaining)
             {
                 bestRemaining = remaining;
                 best = node;
             }
             if (++closed >= MaxClosed) break;
-            Expand(node, goalCell);
+
+            float cost = state.Cost;
+            for (uint allowed = _moves[node]; allowed != 0; allowed &= allowed - 1)
+            {
+                int d = BitOperations.TrailingZeroCount(allowed);
+                int next = neighbours[node * 8 + d];
+                ref var nextState = ref _state[next];
+                float nextCost = cost + (d < 4 ? 1f : DiagonalCost);
+                if (nextState.Mark == closedMark || (nextState.Mark == openMark && nextState.Cost <= nextCost)) continue;
+                Open(next, node, nextCost, Estimate(cells[next], goalX, goalZ) * Greed);
+            }
         }
         LastClosed = closed;
         route = Trace(best);
         return best;
     }
 
-    private void Expand(int node, int goalCell)
+    private void Open(int node, int parent, float cost, float estimate)
     {
-        int moves = _walkability.Moves[node];
-        float cost = _cost[node];
-        for (int d = 0; d < 8; d++)
-        {
-            if ((moves & (1 << d)) == 0) continue;
-            int next = _grid.Neighbour(node, d);
-            if (_closed[next] == _search) continue;
-            float nextCost = cost + (d < 4 ? 1f : DiagonalCost);
-            if (_seen[next] == _search && _cost[next] <= nextCost) continue;
-            Open(next, node, nextCost, goalCell);
-        }
-    }
-
-    private void Open(int node, int parent, float cost, int goalCell)
-    {
-        _seen[node] = _search;
-        _cost[node] = cost;
-        _parent[node] = parent;
-        _open.Push(node, cost + Estimate(_grid.Cell[node], goalCell) * TieBreak);
+        ref var state = ref _state[node];
+        state.Mark = _search * 2;
+        state.Cost = cost;
+        state.Parent = parent;
+        _open.Push(node, cost + estimate);
     }
 
     /// <summary>Octile distance in cells: the cost of the best unobstructed route on a grid with diagonals.</summary>
-    private static float Estimate(int fromCell, int toCell)
+    private static float Estimate(int fromCell, int goalX, int goalZ)
     {
-        int dx = System.Math.Abs(NavGrid.CellX(fromCell) - NavGrid.CellX(toCell));
-        int dz = System.Math.Abs(NavGrid.CellZ(fromCell) - NavGrid.CellZ(toCell));
+        int dx = System.Math.Abs(NavGrid.CellX(fromCell) - goalX);
+        int dz = System.Math.Abs(NavGrid.CellZ(fromCell) - goalZ);
         return dx > dz ? dx + (DiagonalCost - 1f) * dz : dz + (DiagonalCost - 1f) * dx;
     }
 
     private ReadOnlySpan<int> Trace(int end)
     {
         int length = 0;
-        for (int node = end; node >= 0; node = _parent[node]) length++;
+        for (int node = end; node >= 0; node = _state[node].Parent) length++;
         if (_route.Length < length) _route = new int[System.Math.Max(length, _route.Length * 2)];
         int at = length;
-        for (int node = end; node >= 0; node = _parent[node]) _route[--at] = node;
+        for (int node = end; node >= 0; node = _state[node].Parent) _route[--at] = node;
         return _route.AsSpan(0, length);
     }
 
     private void NextSearch()
     {
-        if (++_search < int.MaxValue) return;
-        Array.Clear(_seen);
-        Array.Clear(_closed);
+        if (++_search < int.MaxValue / 2) return;
+        Array.Clear(_state);
         _search = 1;
+    }
+
+    /// <summary>What one search knows of a floor, kept together so a look at one is one memory access.</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    private struct NodeState
+    {
+        /// <summary>Twice the search number when opened, one more when closed; older numbers mean unseen.</summary>
+        public int Mark;
+        public float Cost;
+        public int Parent;
     }
 }
