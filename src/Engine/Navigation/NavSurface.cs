@@ -21,6 +21,7 @@ public sealed class NavSurface
     private readonly PathSmoother _smoother;
     private readonly Dictionary<int, Bounds> _obstacles = [];
     private int _nextObstacle = 1;
+    private Plan _plan;
 
     private NavSurface(NavGrid grid, NavBakeSettings settings, Bounds area, Scene? scene)
     {
@@ -53,8 +54,6 @@ public sealed class NavSurface
 
     internal Walkability Walkability { get; }
 
-    /// <summary>Floors the last path plan searched (0 when the target was in plain sight).</summary>
-    internal int LastSearchSize { get; private set; }
 
     /// <summary>
     /// Bakes the static colliders of <paramref name="scene"/> on the settings' layers, inside
@@ -139,6 +138,20 @@ public sealed class NavSurface
 
     internal NavPathStatus CalculatePath(int start, Vector3 from, Vector3 to, NavPath path)
     {
+        if (!BeginPath(start, from, to, path, owner: null)) ContinuePath(int.MaxValue);
+        return path.Status;
+    }
+
+    /// <summary>
+    /// Starts planning into <paramref name="path"/> for <paramref name="owner"/>; true when it is done
+    /// already (the target in plain sight, or no way to start). Otherwise <see cref="ContinuePath"/>
+    /// searches on, and <paramref name="path"/> keeps what it held until the search is done. Starting
+    /// another plan (or planning at once) cuts off the one in progress.
+    /// </summary>
+    internal bool BeginPath(int start, Vector3 from, Vector3 to, NavPath path, object? owner)
+    {
+        PlanOwner = owner;
+        SearchedThisSlice = 0;
         int startFrom = start;
         if (!Walkability.Passable[start])
         {
@@ -147,32 +160,53 @@ public sealed class NavSurface
             if (start < 0)
             {
                 path.Clear();
-                return NavPathStatus.Invalid;
+                PlanOwner = null;
+                return true;
             }
         }
-        int component = Walkability.Component[start];
-        int goal = _locator.Nearest(to, TargetSearchDistance, component, out var end);
-        var startPoint = startFrom == start ? from : Grid.Centre(start);
-        path.Clear();
-        if (startFrom != start) path.Add(from);
-        int reached;
-        LastSearchSize = 0;
-        if (goal >= 0 && _walk.Trace(start, startPoint, end) == goal)
+        int goal = _locator.Nearest(to, TargetSearchDistance, Walkability.Component[start], out var end);
+        _plan = new Plan(path, from, startFrom != start ? Grid.Centre(start) : from, startFrom != start, goal, end, to);
+        if (goal >= 0 && _walk.Trace(start, _plan.StartPoint, end) == goal)
         {
             // In plain sight: no search needed.
-            reached = goal;
-            path.Add(startPoint);
+            Finish(goal, []);
+            return true;
+        }
+        _search.Begin(start, goal, goal >= 0 ? Grid.Cell[goal] : CellToward(to));
+        return false;
+    }
+
+    /// <summary>Searches on for the plan begun last, up to <paramref name="budget"/> floors; true once its path is written.</summary>
+    internal bool ContinuePath(int budget)
+    {
+        int before = _search.Closed;
+        bool done = _search.Run(budget);
+        SearchedThisSlice = _search.Closed - before;
+        if (done) Finish(_search.Reached, _search.Route());
+        return done;
+    }
+
+    /// <summary>Who the plan in progress is for; null once it is done or was cut off by another.</summary>
+    internal object? PlanOwner { get; private set; }
+
+    /// <summary>Floors searched by the last call to <see cref="BeginPath"/> or <see cref="ContinuePath"/>.</summary>
+    internal int SearchedThisSlice { get; private set; }
+
+    private void Finish(int reached, ReadOnlySpan<int> route)
+    {
+        var plan = _plan;
+        var end = reached == plan.Goal ? plan.End : Walkability.ClampIntoReach(reached, plan.Target.X, plan.Target.Z);
+        var path = plan.Path;
+        path.Clear();
+        if (plan.Escaped) path.Add(plan.From);
+        if (route.Length == 0)
+        {
+            path.Add(plan.StartPoint);
             path.Add(end);
         }
-        else
-        {
-            reached = _search.Search(start, goal, goal >= 0 ? Grid.Cell[goal] : CellToward(to), out var route);
-            LastSearchSize = _search.LastClosed;
-            if (reached != goal) end = Walkability.ClampIntoReach(reached, to.X, to.Z);
-            _smoother.Smooth(route, startPoint, end, path);
-        }
-        path.Status = reached == goal && IsAt(end, to) ? NavPathStatus.Complete : NavPathStatus.Partial;
-        return path.Status;
+        else _smoother.Smooth(route, plan.StartPoint, end, path);
+        path.Status = reached == plan.Goal && IsAt(end, plan.Target) ? NavPathStatus.Complete : NavPathStatus.Partial;
+        PlanOwner = null;
     }
 
     /// <summary>The cell under <paramref name="point"/>, or the grid's cell nearest to it.</summary>
@@ -197,4 +231,7 @@ public sealed class NavSurface
         float horizontal = new Vector2(end.X - target.X, end.Z - target.Z).Length();
         return horizontal <= Settings.AgentRadius + Grid.CellSize && MathF.Abs(end.Y - target.Y) <= Settings.AgentHeight;
     }
+
+    /// <summary>A path being planned: where it goes, and where it starts (from an impassable floor, by way of the nearest passable one).</summary>
+    private readonly record struct Plan(NavPath Path, Vector3 From, Vector3 StartPoint, bool Escaped, int Goal, Vector3 End, Vector3 Target);
 }

@@ -267,4 +267,32 @@ public sealed class NavAgentTests
         Assert.Equal(0, allocated);
         Assert.All(agents, a => Assert.True(a.Velocity.Length() > 1f, $"{a.Name} is not walking"));
     }
+
+    [Fact]
+    public void A_search_too_long_for_one_frame_goes_on_over_several_and_ends_in_a_full_path()
+    {
+        // A long wall whose only way round is at its far end.
+        var level = new NavLevel().Ground(60f);
+        level.Box("Wall", new Vector3(0f, 1.5f, -5f), new Vector3(0.5f, 3f, 50f));
+        level.Bake();
+        level.World.SearchBudgetPerFrame = 500;
+        var agent = level.Agent(new Vector3(-5f, 0f, -20f));
+        var other = level.Agent(new Vector3(-8f, 0f, 10f), "Other");
+        agent.SetDestination(new Vector3(5f, 0f, -20f));
+
+        int pendingFrames = 0;
+        while (agent.PathPending && pendingFrames < 600)
+        {
+            // Another agent's plan in between waits its turn instead of cutting the long one off.
+            if (pendingFrames == 2) other.SetDestination(new Vector3(-8f, 0f, 14f));
+            level.Runtime.Step(NavLevel.Frame);
+            pendingFrames++;
+        }
+        level.Run(0.5f);
+
+        Assert.InRange(pendingFrames, 3, 599);
+        Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
+        Assert.Contains(agent.Path.Corners.ToArray(), c => c.Z > 20f);
+        Assert.Equal(NavPathStatus.Complete, other.PathStatus);
+    }
 }

@@ -24,9 +24,11 @@ public sealed class NavAgent : Behaviour
     private Vector3 _velocity;
     private Vector3 _destination;
     private Vector3 _plannedFor;
+    private Vector3 _planningFor;
     private int _plannedVersion;
     private bool _hasDestination;
     private bool _needsPath;
+    private bool _planning;
     private bool _arrived;
     private int _corner;
     private float _restWithin;
@@ -77,7 +79,7 @@ public sealed class NavAgent : Behaviour
     public bool HasPath => _hasDestination && _path.CornerCount > 0;
 
     /// <summary>Waiting for its path to be planned (at most a few agents plan per frame).</summary>
-    public bool PathPending => _hasDestination && _needsPath;
+    public bool PathPending => _hasDestination && (_needsPath || _planning);
 
     public NavPathStatus PathStatus => HasPath ? _path.Status : NavPathStatus.Invalid;
 
@@ -143,6 +145,7 @@ public sealed class NavAgent : Behaviour
     {
         _world?.Remove(this);
         _velocity = Vector3.Zero;
+        _planning = false;
     }
 
     /// <summary>The world's surface was baked or replaced.</summary>
@@ -158,16 +161,41 @@ public sealed class NavAgent : Behaviour
         if (Vector3.DistanceSquared(position, _position) > MovedTolerance * MovedTolerance) Seat(position);
     }
 
-    internal void Plan()
+    /// <summary>
+    /// Starts planning the path to the destination, searching up to <paramref name="budget"/> floors
+    /// now; true when the path is ready, false when the search goes on in later frames (the agent
+    /// walks its old path meanwhile). <paramref name="searched"/> is what it cost.
+    /// </summary>
+    internal bool BeginPlanning(int budget, out int searched)
     {
-        _surface!.CalculatePath(_node, _position, _destination, _path);
-        _plannedFor = _destination;
-        _plannedVersion = _surface.Version;
+        var surface = _surface!;
+        _planningFor = _destination;
         _needsPath = false;
+        _planning = true;
+        bool done = surface.BeginPath(_node, _position, _destination, _path, this) || surface.ContinuePath(budget);
+        searched = surface.SearchedThisSlice;
+        if (done) PathPlanned();
+        return done;
+    }
+
+    /// <summary>The planned path was written into <see cref="Path"/>.</summary>
+    internal void PathPlanned()
+    {
+        _planning = false;
+        _plannedFor = _planningFor;
+        _plannedVersion = _surface!.Version;
+        _needsPath = Vector3.Distance(_destination, _plannedFor) > RepathDistance(_destination);
         _arrived = false;
         _closest = float.MaxValue;
         _noProgressFor = 0f;
         _corner = _path.CornerCount > 1 ? 1 : 0;
+    }
+
+    /// <summary>Another plan took the search over before this agent's was done: plan again later.</summary>
+    internal void PlanningCutOff()
+    {
+        _planning = false;
+        _needsPath = true;
     }
 
     /// <summary>Resting agents (stopped, arrived, without a path) hold their ground more firmly than walking ones.</summary>

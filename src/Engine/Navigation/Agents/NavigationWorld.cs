@@ -15,6 +15,7 @@ public sealed class NavigationWorld : IFrameSystem
     private readonly List<NavObstacle> _obstacles = [];
     private readonly AgentSeparation _separation = new();
     private NavSurface? _surface;
+    private NavAgent? _planning;
     private int _planFrom;
 
     private NavigationWorld(Runtime runtime) => runtime.Scenes.Loaded += DropSurfaceOfOtherScene;
@@ -36,6 +37,7 @@ public sealed class NavigationWorld : IFrameSystem
         set
         {
             _surface = value;
+            _planning = null;
             foreach (var agent in _agents) agent.SurfaceChanged();
         }
     }
@@ -44,10 +46,10 @@ public sealed class NavigationWorld : IFrameSystem
     public int MaxPathsPerFrame { get; set; } = 8;
 
     /// <summary>
-    /// Once the paths planned in a frame have searched this many floors, the rest wait for the next
-    /// frame: a few long detours do not all land in one frame. The first path of a frame always runs.
+    /// Floors the path searches of one frame may look at together. Paths due beyond it wait for the
+    /// next frame, and one search longer than that (a long detour) is spread over several frames.
     /// </summary>
-    public int SearchBudgetPerFrame { get; set; } = 20_000;
+    public int SearchBudgetPerFrame { get; set; } = 10_000;
 
     public IReadOnlyList<NavAgent> Agents => _agents;
 
@@ -76,26 +78,54 @@ public sealed class NavigationWorld : IFrameSystem
 
     internal void Add(NavAgent agent) => _agents.Add(agent);
 
-    internal void Remove(NavAgent agent) => _agents.Remove(agent);
+    internal void Remove(NavAgent agent)
+    {
+        _agents.Remove(agent);
+        if (_planning == agent) _planning = null;
+    }
 
     internal void Add(NavObstacle obstacle) => _obstacles.Add(obstacle);
 
     internal void Remove(NavObstacle obstacle) => _obstacles.Remove(obstacle);
 
-    /// <summary>Plans the paths that are due within this frame's budget, taking the agents in turn so none waits for ever.</summary>
+    /// <summary>
+    /// Plans the paths that are due within this frame's budget, taking the agents in turn so none
+    /// waits for ever. A search too long for one frame carries on in the next ones before any other.
+    /// </summary>
     private void PlanDuePaths()
     {
+        var surface = _surface!;
+        int paths = MaxPathsPerFrame, budget = SearchBudgetPerFrame;
+        if (_planning is not null)
+        {
+            if (surface.PlanOwner != _planning)
+            {
+                _planning.PlanningCutOff();
+                _planning = null;
+            }
+            else
+            {
+                bool done = surface.ContinuePath(budget);
+                budget -= surface.SearchedThisSlice;
+                paths--;
+                if (!done) return;
+                _planning.PathPlanned();
+                _planning = null;
+            }
+        }
         int count = _agents.Count;
-        int paths = MaxPathsPerFrame, searched = 0;
-        for (int i = 0; i < count && paths > 0 && searched < SearchBudgetPerFrame; i++)
+        for (int i = 0; i < count && paths > 0 && budget > 0; i++)
         {
             int index = (_planFrom + i) % count;
             var agent = _agents[index];
             if (!agent.NeedsPlanning) continue;
-            agent.Plan();
-            searched += _surface!.LastSearchSize;
-            paths--;
             _planFrom = index + 1;
+            paths--;
+            bool done = agent.BeginPlanning(budget, out int searched);
+            budget -= searched;
+            if (done) continue;
+            _planning = agent;
+            return;
         }
     }
 

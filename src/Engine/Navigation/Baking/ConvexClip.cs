@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Navigation;
 
@@ -11,6 +12,7 @@ internal static class ConvexClip
     /// at most one more than the source's; points on the plane count as kept, so an edge-on face
     /// stays in the cells on both sides of it.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static int Keep(ReadOnlySpan<Vector3> source, Span<Vector3> destination, bool alongZ, float value, bool keepAbove)
     {
         int count = 0;

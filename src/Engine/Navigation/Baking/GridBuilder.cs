@@ -43,7 +43,7 @@ internal static class GridBuilder
             }
         }
 
-        var neighbours = new int[count * 8];
+        var neighbours = GC.AllocateUninitializedArray<int>(count * 8);
         Array.Fill(neighbours, -1);
         LinkStraight(frame, start, height, ceiling, neighbours, settings);
         LinkDiagonal(count, neighbours);
@@ -71,6 +71,7 @@ internal static class GridBuilder
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void LinkColumns(int[] start, int from, int to, int direction, float[] height, float[] ceiling, int[] neighbours,
         NavBakeSettings settings)
     {
@@ -86,6 +87,7 @@ internal static class GridBuilder
     }
 
     /// <summary>The floor among first … end − 1 that <paramref name="node"/> steps onto most easily, or −1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int BestStep(int node, int first, int end, float[] height, float[] ceiling, NavBakeSettings settings)
     {
         float h = height[node];

@@ -46,6 +46,7 @@ internal sealed class MeshPieces
         _count = 0;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Add(int cellX, int cellZ, float min, float max, float floor, PieceKind kind)
     {
         if (_count == _min.Length)
@@ -84,6 +85,7 @@ internal sealed class MeshPieces
     }
 
     /// <summary>Copies one column's pieces sorted from the bottom, with the overlapping pieces of one sheet made one.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Gather(int first)
     {
         int count = 0;
@@ -129,6 +131,7 @@ internal sealed class MeshPieces
 
     private static bool SameSheet(PieceKind a, PieceKind b) => a == b || (a >= PieceKind.Up && b >= PieceKind.Up);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ResolveColumn(SolidColumns columns, int column, int count)
     {
         int depth = 0;

@@ -13,7 +13,7 @@ internal sealed class SolidColumns
 
     private readonly int[] _head;
     private readonly float _joinGap;
-    private Span[] _spans = new Span[4096];
+    private Span[] _spans;
     private int _count;
     private int _free = -1;
 
@@ -21,6 +21,8 @@ internal sealed class SolidColumns
     {
         _head = GC.AllocateUninitializedArray<int>(columnCount);
         Array.Fill(_head, -1);
+        // Nearly every column gets a span from the ground; growing up to that size would copy it over and over.
+        _spans = GC.AllocateUninitializedArray<Span>(columnCount + 1024);
         _joinGap = joinGap;
     }
 

@@ -159,6 +159,7 @@ internal sealed class Walkability
     }
 
     /// <summary>Takes the distance through the neighbour in <paramref name="first"/> and through its neighbour in <paramref name="second"/> (the diagonal).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Relax(int node, int first, int second)
     {
         int near = _grid.Neighbour(node, first);
@@ -170,6 +171,7 @@ internal sealed class Walkability
     }
 
     /// <summary>A floor next to a wall, a ledge or an obstacle (or under one) is where the distance counts from.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool IsEdge(int node)
     {
         if (_obstacles[node] > 0) return true;
@@ -181,6 +183,7 @@ internal sealed class Walkability
         return false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private byte ComputeMoves(int node)
     {
         if (!Passable[node]) return 0;

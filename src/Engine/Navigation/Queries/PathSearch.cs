@@ -4,9 +4,10 @@ using System.Runtime.InteropServices;
 namespace Engine.Navigation;
 
 /// <summary>
-/// A* over the passable floors with octile distances. Its buffers live as long as the surface and
-/// are reset by bumping a search number, so a search allocates nothing once warm. When the goal
-/// cannot be reached, the search ends at the floor it reached nearest to the goal.
+/// A* over the passable floors with octile distances, run at once or a slice at a time. Its buffers
+/// live as long as the surface and are reset by bumping a search number, so a search allocates
+/// nothing once warm. When the goal cannot be reached, the search ends at the floor it reached
+/// nearest to the goal.
 /// </summary>
 internal sealed class PathSearch
 {
@@ -22,6 +23,10 @@ internal sealed class PathSearch
     private readonly NodeHeap _open = new();
     private int[] _route = new int[256];
     private int _search;
+    private int _goal;
+    private int _goalX;
+    private int _goalZ;
+    private float _bestRemaining;
 
     public PathSearch(NavGrid grid, Walkability walkability)
     {
@@ -31,47 +36,67 @@ internal sealed class PathSearch
     }
 
     /// <summary>Most floors one search may close before it settles for the nearest one reached.</summary>
-    public int MaxClosed { get; set; } = 100_000;
+    public int MaxClosed { get; set; } = 200_000;
 
-    /// <summary>Floors closed by the last search (for measurements).</summary>
-    public int LastClosed { get; private set; }
+    /// <summary>Floors closed by the search so far.</summary>
+    public int Closed { get; private set; }
+
+    /// <summary>Where the finished search ended: the goal, or the reached floor nearest to the goal cell.</summary>
+    public int Reached { get; private set; }
 
     /// <summary>
-    /// Searches from <paramref name="start"/> towards <paramref name="goalCell"/> and returns the floor
-    /// it ended at: <paramref name="goal"/> (−1 for none), or the reached floor nearest to the goal cell.
-    /// <paramref name="route"/> lists the floors from the start to there, each a step from the one
-    /// before; it is valid until the next search.
+    /// Searches from <paramref name="start"/> towards <paramref name="goalCell"/> at once and returns
+    /// <see cref="Reached"/>; <paramref name="route"/> lists the floors from the start to there, each a
+    /// step from the one before, and is valid until the next search.
     /// </summary>
     public int Search(int start, int goal, int goalCell, out ReadOnlySpan<int> route)
     {
+        Begin(start, goal, goalCell);
+        Run(int.MaxValue);
+        route = Route();
+        return Reached;
+    }
+
+    /// <summary>Starts a search that <see cref="Run"/> carries on, a slice at a time (<paramref name="goal"/> −1 for none).</summary>
+    public void Begin(int start, int goal, int goalCell)
+    {
         NextSearch();
-        int goalX = NavGrid.CellX(goalCell), goalZ = NavGrid.CellZ(goalCell);
+        _goal = goal;
+        _goalX = NavGrid.CellX(goalCell);
+        _goalZ = NavGrid.CellZ(goalCell);
+        _open.Clear();
+        Open(start, -1, 0f, Estimate(_grid.Cell[start]) * Greed);
+        Reached = start;
+        _bestRemaining = float.MaxValue;
+        Closed = 0;
+    }
+
+    /// <summary>Closes up to <paramref name="budget"/> more floors; true once the search has finished.</summary>
+    public bool Run(int budget)
+    {
         var cells = _grid.Cell;
         var neighbours = _grid.Neighbours;
-        _open.Clear();
-        Open(start, -1, 0f, Estimate(cells[start], goalX, goalZ) * Greed);
-        int best = start;
-        float bestRemaining = float.MaxValue;
-        int closed = 0;
         int openMark = _search * 2, closedMark = openMark + 1;
-        while (_open.Count > 0)
+        int stop = (int)System.Math.Min(MaxClosed, (long)Closed + budget);
+        while (Closed < stop)
         {
+            if (_open.Count == 0) return true;
             int node = _open.Pop();
             ref var state = ref _state[node];
             if (state.Mark == closedMark) continue;
             state.Mark = closedMark;
-            if (node == goal)
+            Closed++;
+            if (node == _goal)
             {
-                best = goal;
-                break;
+                Reached = node;
+                return true;
             }
-            float remaining = Estimate(cells[node], goalX, goalZ);
-            if (remaining < bestRemaining)
+            float remaining = Estimate(cells[node]);
+            if (remaining < _bestRemaining)
             {
-                bestRemaining = remaining;
-                best = node;
+                _bestRemaining = remaining;
+                Reached = node;
             }
-            if (++closed >= MaxClosed) break;
 
             float cost = state.Cost;
             for (uint allowed = _moves[node]; allowed != 0; allowed &= allowed - 1)
@@ -81,13 +106,14 @@ internal sealed class PathSearch
                 ref var nextState = ref _state[next];
                 float nextCost = cost + (d < 4 ? 1f : DiagonalCost);
                 if (nextState.Mark == closedMark || (nextState.Mark == openMark && nextState.Cost <= nextCost)) continue;
-                Open(next, node, nextCost, Estimate(cells[next], goalX, goalZ) * Greed);
+                Open(next, node, nextCost, Estimate(cells[next]) * Greed);
             }
         }
-        LastClosed = closed;
-        route = Trace(best);
-        return best;
+        return _open.Count == 0 || Closed >= MaxClosed;
     }
+
+    /// <summary>The floors from the start to <see cref="Reached"/>; valid until the next search.</summary>
+    public ReadOnlySpan<int> Route() => Trace(Reached);
 
     private void Open(int node, int parent, float cost, float estimate)
     {
@@ -98,11 +124,11 @@ internal sealed class PathSearch
         _open.Push(node, cost + estimate);
     }
 
-    /// <summary>Octile distance in cells: the cost of the best unobstructed route on a grid with diagonals.</summary>
-    private static float Estimate(int fromCell, int goalX, int goalZ)
+    /// <summary>Octile distance in cells to the goal: the cost of the best unobstructed route on a grid with diagonals.</summary>
+    private float Estimate(int fromCell)
     {
-        int dx = System.Math.Abs(NavGrid.CellX(fromCell) - goalX);
-        int dz = System.Math.Abs(NavGrid.CellZ(fromCell) - goalZ);
+        int dx = System.Math.Abs(NavGrid.CellX(fromCell) - _goalX);
+        int dz = System.Math.Abs(NavGrid.CellZ(fromCell) - _goalZ);
         return dx > dz ? dx + (DiagonalCost - 1f) * dz : dz + (DiagonalCost - 1f) * dx;
     }
 
