@@ -16,9 +16,8 @@ internal sealed class ColumnRasterizer
     private readonly GridFrame _frame;
     private readonly float _minWalkableNormalY;
     private readonly MeshPieces _pieces = new();
-    private readonly Vector3[] _rowLow = new Vector3[16];
+    private readonly Vector3[] _scratch = new Vector3[16];
     private readonly Vector3[] _rowPolygon = new Vector3[16];
-    private readonly Vector3[] _cellLow = new Vector3[16];
     private readonly Vector3[] _cellPolygon = new Vector3[16];
 
     public ColumnRasterizer(SolidColumns columns, GridFrame frame, float maxSlopeDegrees)
@@ -77,27 +76,16 @@ internal sealed class ColumnRasterizer
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Rasterize<T>(ReadOnlySpan<Vector3> polygon, ref T visitor) where T : struct, ICellVisitor
     {
-        float minZ = float.MaxValue, maxZ = float.MinValue;
-        foreach (var p in polygon)
-        {
-            minZ = MathF.Min(minZ, p.Z);
-            maxZ = MathF.Max(maxZ, p.Z);
-        }
+        var (minZ, maxZ) = ConvexClip.Extent(polygon, 2);
         int rowFirst = System.Math.Max(0, _frame.CellZ(minZ));
         int rowLast = System.Math.Min(_frame.Depth - 1, _frame.CellZ(maxZ));
         for (int row = rowFirst; row <= rowLast; row++)
         {
             float z0 = _frame.OriginZ + row * _frame.CellSize;
-            int lowCount = ConvexClip.Keep(polygon, _rowLow, alongZ: true, z0, keepAbove: true);
-            int rowCount = ConvexClip.Keep(_rowLow.AsSpan(0, lowCount), _rowPolygon, alongZ: true, z0 + _frame.CellSize, keepAbove: false);
+            int rowCount = ConvexClip.KeepBetween(polygon, _scratch, _rowPolygon, alongZ: true, z0, z0 + _frame.CellSize);
             if (rowCount == 0) continue;
             var rowPolygon = _rowPolygon.AsSpan(0, rowCount);
-            float minX = float.MaxValue, maxX = float.MinValue;
-            foreach (var p in rowPolygon)
-            {
-                minX = MathF.Min(minX, p.X);
-                maxX = MathF.Max(maxX, p.X);
-            }
+            var (minX, maxX) = ConvexClip.Extent(rowPolygon, 0);
             int columnFirst = System.Math.Max(0, _frame.CellX(minX));
             int columnLast = System.Math.Min(_frame.Width - 1, _frame.CellX(maxX));
             if (!visitor.NeedsCellPolygon)
@@ -108,8 +96,7 @@ internal sealed class ColumnRasterizer
             for (int column = columnFirst; column <= columnLast; column++)
             {
                 float x0 = _frame.OriginX + column * _frame.CellSize;
-                int cellLow = ConvexClip.Keep(rowPolygon, _cellLow, alongZ: false, x0, keepAbove: true);
-                int cellCount = ConvexClip.Keep(_cellLow.AsSpan(0, cellLow), _cellPolygon, alongZ: false, x0 + _frame.CellSize, keepAbove: false);
+                int cellCount = ConvexClip.KeepBetween(rowPolygon, _scratch, _cellPolygon, alongZ: false, x0, x0 + _frame.CellSize);
                 if (cellCount > 0) visitor.Visit(column, row, _cellPolygon.AsSpan(0, cellCount));
             }
         }
@@ -137,12 +124,7 @@ internal sealed class ColumnRasterizer
 
         public void Visit(int cellX, int cellZ, ReadOnlySpan<Vector3> cellPolygon)
         {
-            float min = float.MaxValue, max = float.MinValue;
-            foreach (var p in cellPolygon)
-            {
-                min = MathF.Min(min, p.Y);
-                max = MathF.Max(max, p.Y);
-            }
+            var (min, max) = ConvexClip.Extent(cellPolygon, 1);
             // The floor is the face's height at the cell's centre, known only when the face covers the centre.
             float floor = float.NaN;
             var centre = frame.CellCentre(cellX, cellZ);

@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 
 namespace Engine.Navigation;
 
-/// <summary>Cuts a convex polygon by axis-aligned vertical planes (x or z), one side at a time.</summary>
+/// <summary>Cuts convex polygons by axis-aligned vertical planes (x or z), and measures their extent.</summary>
 internal static class ConvexClip
 {
     /// <summary>
@@ -34,5 +34,24 @@ internal static class ConvexClip
     {
         float d = (alongZ ? p.Z : p.X) - value;
         return keepAbove ? d : -d;
+    }
+
+    /// <summary>Keeps the part of <paramref name="source"/> between the planes at <paramref name="from"/> and <paramref name="to"/>; returns the count written.</summary>
+    public static int KeepBetween(ReadOnlySpan<Vector3> source, Span<Vector3> scratch, Span<Vector3> destination, bool alongZ, float from, float to)
+    {
+        int kept = Keep(source, scratch, alongZ, from, keepAbove: true);
+        return Keep(scratch[..kept], destination, alongZ, to, keepAbove: false);
+    }
+
+    /// <summary>The least and greatest coordinate of the points along <paramref name="axis"/> (0 x, 1 y, 2 z).</summary>
+    public static (float Min, float Max) Extent(ReadOnlySpan<Vector3> points, int axis)
+    {
+        float min = float.MaxValue, max = float.MinValue;
+        foreach (var p in points)
+        {
+            min = MathF.Min(min, p[axis]);
+            max = MathF.Max(max, p[axis]);
+        }
+        return (min, max);
     }
 }
