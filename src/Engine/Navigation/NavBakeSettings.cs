@@ -30,7 +30,8 @@ public sealed record NavBakeSettings
     {
         if (!(CellSize > 0f) || !float.IsFinite(CellSize)) throw new ArgumentOutOfRangeException(nameof(CellSize), CellSize, "Must be positive.");
         if (!(AgentHeight > 0f)) throw new ArgumentOutOfRangeException(nameof(AgentHeight), AgentHeight, "Must be positive.");
-        if (AgentRadius < 0f) throw new ArgumentOutOfRangeException(nameof(AgentRadius), AgentRadius, "Must not be negative.");
+        if (AgentRadius < 0f || AgentRadius > 100f * CellSize)
+            throw new ArgumentOutOfRangeException(nameof(AgentRadius), AgentRadius, "Must be from 0 up to 100 cells.");
         if (StepHeight < 0f) throw new ArgumentOutOfRangeException(nameof(StepHeight), StepHeight, "Must not be negative.");
         if (MaxSlope is < 0f or >= 90f) throw new ArgumentOutOfRangeException(nameof(MaxSlope), MaxSlope, "Must be from 0 up to 90 degrees.");
     }

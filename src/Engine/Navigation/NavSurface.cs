@@ -72,7 +72,7 @@ public sealed class NavSurface
             throw new ArgumentException($"{width} × {depth} cells is more than a surface holds; use larger cells or a smaller area.", nameof(area));
         var frame = new GridFrame(box.Min.X, box.Min.Z, settings.CellSize, width, depth);
 
-        var solids = new SolidColumns(frame.ColumnCount, settings.AgentHeight);
+        using var solids = new SolidColumns(frame.ColumnCount, settings.AgentHeight);
         var rasterizer = new ColumnRasterizer(solids, frame, settings.MaxSlope);
         foreach (var collider in colliders) LevelGeometry.Rasterize(collider, rasterizer);
         var grid = GridBuilder.Build(solids, frame, box.Min.Y, box.Max.Y, settings);

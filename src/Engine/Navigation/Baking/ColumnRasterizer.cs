@@ -93,28 +93,64 @@ internal sealed class ColumnRasterizer
                 for (int column = columnFirst; column <= columnLast; column++) visitor.Visit(column, row, default);
                 continue;
             }
+            var (insideFrom, insideTo) = CoveredAcrossRow(rowPolygon, z0, z0 + _frame.CellSize);
             for (int column = columnFirst; column <= columnLast; column++)
             {
                 float x0 = _frame.OriginX + column * _frame.CellSize;
+                if (x0 >= insideFrom && x0 + _frame.CellSize <= insideTo)
+                {
+                    visitor.VisitInside(column, row);
+                    continue;
+                }
                 int cellCount = ConvexClip.KeepBetween(rowPolygon, _scratch, _cellPolygon, alongZ: false, x0, x0 + _frame.CellSize);
                 if (cellCount > 0) visitor.Visit(column, row, _cellPolygon.AsSpan(0, cellCount));
             }
         }
     }
 
+    /// <summary>
+    /// The x-range a convex polygon (already cut to the row) covers along both edges of the row, and
+    /// so everywhere in between: cells inside it are covered whole. Empty when the polygon does not
+    /// reach across the row.
+    /// </summary>
+    private static (float From, float To) CoveredAcrossRow(ReadOnlySpan<Vector3> rowPolygon, float z0, float z1)
+    {
+        const float OnEdge = 1e-5f;
+        float low0 = float.MaxValue, high0 = float.MinValue, low1 = float.MaxValue, high1 = float.MinValue;
+        foreach (var p in rowPolygon)
+        {
+            if (MathF.Abs(p.Z - z0) <= OnEdge)
+            {
+                low0 = MathF.Min(low0, p.X);
+                high0 = MathF.Max(high0, p.X);
+            }
+            if (MathF.Abs(p.Z - z1) <= OnEdge)
+            {
+                low1 = MathF.Min(low1, p.X);
+                high1 = MathF.Max(high1, p.X);
+            }
+        }
+        return (MathF.Max(low0, low1), MathF.Min(high0, high1));
+    }
+
     private interface ICellVisitor
     {
         bool NeedsCellPolygon { get; }
 
+        /// <summary>A cell the polygon reaches, with the polygon cut to it.</summary>
         void Visit(int cellX, int cellZ, ReadOnlySpan<Vector3> cellPolygon);
+
+        /// <summary>A cell the polygon covers whole.</summary>
+        void VisitInside(int cellX, int cellZ);
     }
 
     private readonly struct BoxFill(SolidColumns columns, int width, float bottom, float top) : ICellVisitor
     {
         public bool NeedsCellPolygon => false;
 
-        public void Visit(int cellX, int cellZ, ReadOnlySpan<Vector3> cellPolygon) =>
-            columns.Add(cellX + cellZ * width, bottom, top, walkableTop: true, floor: top);
+        public void Visit(int cellX, int cellZ, ReadOnlySpan<Vector3> cellPolygon) => VisitInside(cellX, cellZ);
+
+        public void VisitInside(int cellX, int cellZ) => columns.Add(cellX + cellZ * width, bottom, top, walkableTop: true, floor: top);
     }
 
     /// <summary>One face's share of each cell: its height range there, and for faces that look up and cover the centre, the height there.</summary>
@@ -128,10 +164,22 @@ internal sealed class ColumnRasterizer
             // The floor is the face's height at the cell's centre, known only when the face covers the centre.
             float floor = float.NaN;
             var centre = frame.CellCentre(cellX, cellZ);
-            if (kind is PieceKind.WalkableUp or PieceKind.Up && Covers(cellPolygon, centre))
-                floor = point.Y - (normal.X * (centre.X - point.X) + normal.Z * (centre.Y - point.Z)) / normal.Y;
+            if (kind is PieceKind.WalkableUp or PieceKind.Up && Covers(cellPolygon, centre)) floor = HeightAt(centre.X, centre.Y);
             pieces.Add(cellX, cellZ, min, max, floor, kind);
         }
+
+        /// <summary>A face that covers the cell whole (it is not upright) spans the heights at the cell's corners there.</summary>
+        public void VisitInside(int cellX, int cellZ)
+        {
+            float x0 = frame.OriginX + cellX * frame.CellSize, z0 = frame.OriginZ + cellZ * frame.CellSize;
+            float x1 = x0 + frame.CellSize, z1 = z0 + frame.CellSize;
+            float a = HeightAt(x0, z0), b = HeightAt(x1, z0), c = HeightAt(x0, z1), d = HeightAt(x1, z1);
+            float min = MathF.Min(MathF.Min(a, b), MathF.Min(c, d)), max = MathF.Max(MathF.Max(a, b), MathF.Max(c, d));
+            float floor = kind is PieceKind.WalkableUp or PieceKind.Up ? (a + b + c + d) * 0.25f : float.NaN;
+            pieces.Add(cellX, cellZ, min, max, floor, kind);
+        }
+
+        private float HeightAt(float x, float z) => point.Y - (normal.X * (x - point.X) + normal.Z * (z - point.Z)) / normal.Y;
 
         /// <summary>Whether the convex polygon, seen from above, holds the point (x, z); either winding.</summary>
         private static bool Covers(ReadOnlySpan<Vector3> polygon, Vector2 point)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.CompilerServices;
 
 namespace Engine.Navigation;
@@ -26,7 +27,7 @@ internal static class GridBuilder
 
         int count = start[columns];
         var height = new float[count];
-        var ceiling = new float[count];
+        var ceiling = ArrayPool<float>.Shared.Rent(count);
         var cell = new int[count];
         for (int c = 0; c < columns; c++)
         {
@@ -47,6 +48,7 @@ internal static class GridBuilder
         Array.Fill(neighbours, -1);
         LinkStraight(frame, start, height, ceiling, neighbours, settings);
         LinkDiagonal(count, neighbours);
+        ArrayPool<float>.Shared.Return(ceiling);
         return new NavGrid(frame, start, height, cell, neighbours);
     }
 
@@ -71,7 +73,7 @@ internal static class GridBuilder
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void LinkColumns(int[] start, int from, int to, int direction, float[] height, float[] ceiling, int[] neighbours,
         NavBakeSettings settings)
     {
@@ -87,7 +89,7 @@ internal static class GridBuilder
     }
 
     /// <summary>The floor among first … end − 1 that <paramref name="node"/> steps onto most easily, or −1.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int BestStep(int node, int first, int end, float[] height, float[] ceiling, NavBakeSettings settings)
     {
         float h = height[node];

@@ -46,7 +46,7 @@ internal sealed class MeshPieces
         _count = 0;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Add(int cellX, int cellZ, float min, float max, float floor, PieceKind kind)
     {
         if (_count == _min.Length)
@@ -85,7 +85,7 @@ internal sealed class MeshPieces
     }
 
     /// <summary>Copies one column's pieces sorted from the bottom, with the overlapping pieces of one sheet made one.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int Gather(int first)
     {
         int count = 0;
@@ -131,7 +131,7 @@ internal sealed class MeshPieces
 
     private static bool SameSheet(PieceKind a, PieceKind b) => a == b || (a >= PieceKind.Up && b >= PieceKind.Up);
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void ResolveColumn(SolidColumns columns, int column, int count)
     {
         int depth = 0;

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.CompilerServices;
 
 namespace Engine.Navigation;
@@ -7,11 +8,11 @@ namespace Engine.Navigation;
 /// height are joined (nobody fits between them), so the top of every span is a floor candidate
 /// with room above it. A span's top remembers whether it is walkable and its height at the cell's centre.
 /// </summary>
-internal sealed class SolidColumns
+internal sealed class SolidColumns : IDisposable
 {
     private const float SameTop = 0.01f;
 
-    private readonly int[] _head;
+    private int[] _head;
     private readonly float _joinGap;
     private Span[] _spans;
     private int _count;
@@ -19,10 +20,11 @@ internal sealed class SolidColumns
 
     public SolidColumns(int columnCount, float joinGap)
     {
-        _head = GC.AllocateUninitializedArray<int>(columnCount);
-        Array.Fill(_head, -1);
+        // Borrowed, not allocated: a bake touches these once, and the next bake reuses them.
+        _head = ArrayPool<int>.Shared.Rent(columnCount);
+        Array.Fill(_head, -1, 0, columnCount);
         // Nearly every column gets a span from the ground; growing up to that size would copy it over and over.
-        _spans = GC.AllocateUninitializedArray<Span>(columnCount + 1024);
+        _spans = ArrayPool<Span>.Shared.Rent(columnCount + 1024);
         _joinGap = joinGap;
     }
 
@@ -74,8 +76,22 @@ internal sealed class SolidColumns
             _free = _spans[reused].Next;
             return reused;
         }
-        if (_count == _spans.Length) Array.Resize(ref _spans, _count * 2);
+        if (_count == _spans.Length)
+        {
+            var larger = ArrayPool<Span>.Shared.Rent(_count * 2);
+            Array.Copy(_spans, larger, _count);
+            ArrayPool<Span>.Shared.Return(_spans);
+            _spans = larger;
+        }
         return _count++;
+    }
+
+    public void Dispose()
+    {
+        ArrayPool<int>.Shared.Return(_head);
+        ArrayPool<Span>.Shared.Return(_spans);
+        _head = [];
+        _spans = [];
     }
 
     private struct Span

@@ -14,13 +14,14 @@ internal sealed class Walkability
 {
     private const int Straight = 2, Diagonal = 3;
     private const float Inset = 1e-4f;
+    private const uint BackMoves = 1 << 2 | 1 << 3 | 1 << 6 | 1 << 7;
 
     private readonly NavGrid _grid;
     private readonly NavBakeSettings _settings;
     private readonly int _threshold;
     private readonly int _reachCells;
     private readonly byte[] _obstacles;
-    private readonly int[] _distance;
+    private readonly byte[] _distance;
 
     public Walkability(NavGrid grid, NavBakeSettings settings)
     {
@@ -29,7 +30,7 @@ internal sealed class Walkability
         _threshold = 2 * ClearCells(settings.AgentRadius, grid.CellSize);
         _reachCells = (int)MathF.Ceiling(settings.AgentRadius / grid.CellSize) + 1;
         _obstacles = new byte[grid.NodeCount];
-        _distance = new int[grid.NodeCount];
+        _distance = new byte[grid.NodeCount];
         Passable = new bool[grid.NodeCount];
         Moves = new byte[grid.NodeCount];
         Component = new int[grid.NodeCount];
@@ -104,12 +105,7 @@ internal sealed class Walkability
     {
         var frame = _grid.Frame;
         var output = changed.Grown(_reachCells, frame);
-        ComputeDistances(output.Grown(_reachCells, frame));
-        for (int z = output.MinZ; z <= output.MaxZ; z++)
-        {
-            for (int node = First(output.MinX, z), last = End(output.MaxX, z); node < last; node++)
-                Passable[node] = _obstacles[node] == 0 && _distance[node] >= _threshold;
-        }
+        UpdatePassable(output.Grown(_reachCells, frame), output);
         var moves = output.Grown(1, frame);
         for (int z = moves.MinZ; z <= moves.MaxZ; z++)
         {
@@ -125,53 +121,61 @@ internal sealed class Walkability
     private int End(int x, int z) => _grid.ColumnStart[x + z * _grid.Width + 1];
 
     /// <summary>
-    /// Chamfer distances (2 per straight step, 3 per diagonal) from the edge floors, capped a little
-    /// above the threshold: beyond that only "far enough" matters, and capping keeps a floor's value
-    /// independent of anything farther off, so a window round a change can be redone on its own.
+    /// Chamfer distances (2 per straight step, 3 per diagonal) from the edge floors over
+    /// <paramref name="window"/>, forward then back, and passability of the floors in
+    /// <paramref name="output"/> from them. Distances are capped a little above the threshold: beyond
+    /// it only "far enough" matters. The window reaches far enough round the output that whatever
+    /// lies outside it cannot bring a floor of the output below the threshold.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void ComputeDistances(CellRect window)
+    private void UpdatePassable(CellRect window, CellRect output)
     {
-        int cap = _threshold + 2 * Diagonal;
-        for (int z = window.MinZ; z <= window.MaxZ; z++)
-        {
-            for (int node = First(window.MinX, z), last = End(window.MaxX, z); node < last; node++)
-                _distance[node] = IsEdge(node) ? 0 : cap;
-        }
+        byte cap = (byte)(_threshold + 2 * Diagonal);
         for (int z = window.MinZ; z <= window.MaxZ; z++)
         {
             for (int node = First(window.MinX, z), last = End(window.MaxX, z); node < last; node++)
             {
-                if (_distance[node] == 0) continue;
+                if (IsEdge(node))
+                {
+                    _distance[node] = 0;
+                    continue;
+                }
+                _distance[node] = cap;
                 Relax(node, 2, 3);
                 Relax(node, 3, 0);
             }
         }
         for (int z = window.MaxZ; z >= window.MinZ; z--)
         {
+            bool outputRow = z >= output.MinZ && z <= output.MaxZ;
+            int outputFirst = First(output.MinX, z), outputEnd = End(output.MaxX, z);
             for (int node = End(window.MaxX, z) - 1, first = First(window.MinX, z); node >= first; node--)
             {
-                if (_distance[node] == 0) continue;
-                Relax(node, 0, 1);
-                Relax(node, 1, 2);
+                if (_distance[node] != 0)
+                {
+                    Relax(node, 0, 1);
+                    Relax(node, 1, 2);
+                }
+                if (outputRow && node >= outputFirst && node < outputEnd)
+                    Passable[node] = _obstacles[node] == 0 && _distance[node] >= _threshold;
             }
         }
     }
 
     /// <summary>Takes the distance through the neighbour in <paramref name="first"/> and through its neighbour in <paramref name="second"/> (the diagonal).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Relax(int node, int first, int second)
     {
         int near = _grid.Neighbour(node, first);
         if (near < 0) return;
-        ref int distance = ref _distance[node];
-        distance = System.Math.Min(distance, _distance[near] + Straight);
+        int distance = System.Math.Min(_distance[node], _distance[near] + Straight);
         int far = _grid.Neighbour(near, second);
         if (far >= 0) distance = System.Math.Min(distance, _distance[far] + Diagonal);
+        _distance[node] = (byte)distance;
     }
 
     /// <summary>A floor next to a wall, a ledge or an obstacle (or under one) is where the distance counts from.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool IsEdge(int node)
     {
         if (_obstacles[node] > 0) return true;
@@ -183,7 +187,7 @@ internal sealed class Walkability
         return false;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private byte ComputeMoves(int node)
     {
         if (!Passable[node]) return 0;
@@ -198,31 +202,43 @@ internal sealed class Walkability
         return (byte)moves;
     }
 
+    /// <summary>
+    /// Labels the pieces of floor one can walk between: every floor is joined with the neighbours
+    /// before it that it can step to (a union-find over the floors in memory order), then takes its
+    /// piece's root as its label.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void LabelComponents()
     {
-        Array.Fill(Component, -1);
-        var queue = new int[_grid.NodeCount];
-        int label = 0;
-        for (int seed = 0; seed < _grid.NodeCount; seed++)
+        var roots = Component;
+        var neighbours = _grid.Neighbours;
+        for (int node = 0; node < roots.Length; node++) roots[node] = Passable[node] ? node : -1;
+        for (int node = 0; node < roots.Length; node++)
         {
-            if (!Passable[seed] || Component[seed] >= 0) continue;
-            int head = 0, tail = 0;
-            queue[tail++] = seed;
-            Component[seed] = label;
-            while (head < tail)
+            // Joins only ever hang a later root under an earlier one, and no floor before this one
+            // links to it, so it is still its own root here.
+            int root = node;
+            // The floors before this one in memory: −x, −z and both diagonals towards −z.
+            for (uint back = Moves[node] & BackMoves; back != 0; back &= back - 1)
             {
-                int node = queue[head++];
-                for (int d = 0; d < 8; d++)
-                {
-                    if (!CanMove(node, d)) continue;
-                    int next = _grid.Neighbour(node, d);
-                    if (Component[next] >= 0) continue;
-                    Component[next] = label;
-                    queue[tail++] = next;
-                }
+                int other = Root(neighbours[node * 8 + BitOperations.TrailingZeroCount(back)]);
+                if (other == root) continue;
+                roots[System.Math.Max(root, other)] = System.Math.Min(root, other);
+                root = System.Math.Min(root, other);
             }
-            label++;
         }
+        for (int node = 0; node < roots.Length; node++)
+            if (roots[node] >= 0) roots[node] = Root(node);
+    }
+
+    private int Root(int node)
+    {
+        var roots = Component;
+        while (roots[node] != node)
+        {
+            roots[node] = roots[roots[node]];
+            node = roots[node];
+        }
+        return node;
     }
 }
