@@ -172,8 +172,8 @@ public sealed class NavAgent : Behaviour
         _planningFor = _destination;
         _needsPath = false;
         _planning = true;
-        bool done = surface.BeginPath(_node, _position, _destination, _path, this) || surface.ContinuePath(budget);
-        searched = surface.SearchedThisSlice;
+        bool done = surface.Planner.Begin(_node, _position, _destination, _path, this) || surface.Planner.Continue(budget);
+        searched = surface.Planner.SearchedThisSlice;
         if (done) PathPlanned();
         return done;
     }

@@ -94,19 +94,19 @@ public sealed class NavigationWorld : IFrameSystem
     /// </summary>
     private void PlanDuePaths()
     {
-        var surface = _surface!;
+        var planner = _surface!.Planner;
         int paths = MaxPathsPerFrame, budget = SearchBudgetPerFrame;
         if (_planning is not null)
         {
-            if (surface.PlanOwner != _planning)
+            if (planner.Owner != _planning)
             {
                 _planning.PlanningCutOff();
                 _planning = null;
             }
             else
             {
-                bool done = surface.ContinuePath(budget);
-                budget -= surface.SearchedThisSlice;
+                bool done = planner.Continue(budget);
+                budget -= planner.SearchedThisSlice;
                 paths--;
                 if (!done) return;
                 _planning.PathPlanned();

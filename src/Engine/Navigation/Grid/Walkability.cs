@@ -75,11 +75,11 @@ internal sealed class Walkability
         return new Vector3(cx, _grid.FloorHeight(node, cx, cz), cz);
     }
 
-    /// <summary>Adds (<paramref name="delta"/> 1) or removes (−1) an obstacle box and returns the cells it changed.</summary>
-    public CellRect ApplyObstacle(Bounds bounds, int delta, out bool changed)
+    /// <summary>Adds (<paramref name="delta"/> 1) or removes (−1) an obstacle box; false when it stands on no floor.</summary>
+    public bool ApplyObstacle(Bounds bounds, int delta)
     {
-        changed = false;
-        if (!_grid.Frame.TryGetCellRect(bounds.Min, bounds.Max, out var rect)) return default;
+        bool changed = false;
+        if (!_grid.Frame.TryGetCellRect(bounds.Min, bounds.Max, out var rect)) return false;
         for (int z = rect.MinZ; z <= rect.MaxZ; z++)
         {
             for (int x = rect.MinX; x <= rect.MaxX; x++)
@@ -96,7 +96,7 @@ internal sealed class Walkability
             }
         }
         if (changed) Refresh(rect);
-        return rect;
+        return changed;
     }
 
     /// <summary>Recomputes passability and moves for every floor the cells in <paramref name="changed"/> can affect.</summary>
