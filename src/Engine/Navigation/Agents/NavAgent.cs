@@ -21,6 +21,7 @@ public sealed class NavAgent : Behaviour
     private NavSurface? _surface;
     private int _node = -1;
     private Vector3 _position;
+    private Vector3 _committed;
     private Vector3 _velocity;
     private Vector3 _destination;
     private Vector3 _plannedFor;
@@ -225,10 +226,12 @@ public sealed class NavAgent : Behaviour
         if (IsOnSurface && offset != Vector2.Zero) _node = _surface!.Slide(_node, ref _position, offset);
     }
 
-    /// <summary>Writes this frame's position to the object.</summary>
+    /// <summary>Writes this frame's position to the object, when it moved (a standing agent leaves its object untouched).</summary>
     internal void Commit()
     {
-        if (IsOnSurface) Transform.Position = _position;
+        if (!IsOnSurface || _position == _committed) return;
+        Transform.Position = _position;
+        _committed = _position;
     }
 
     internal Vector3 SurfacePosition => _position;
@@ -312,6 +315,7 @@ public sealed class NavAgent : Behaviour
             return;
         }
         Transform.Position = _position;
+        _committed = _position;
         _needsPath = true;
         _arrived = false;
     }

@@ -58,7 +58,7 @@ internal sealed class ColumnRasterizer
             var normal = Vector3.Cross(triangle[1] - triangle[0], triangle[2] - triangle[0]);
             float length = normal.Length();
             if (length < 1e-12f) continue;
-            var face = new FacePieces(_pieces, _frame, triangle[0], normal / length, Classify(normal.Y / length));
+            var face = new FacePieces(_pieces, _frame, triangle[0], triangle[1], triangle[2], normal / length, Classify(normal.Y / length));
             Rasterize(triangle, ref face);
         }
         _pieces.Resolve(_columns, _frame.Width);
@@ -88,11 +88,6 @@ internal sealed class ColumnRasterizer
             var (minX, maxX) = ConvexClip.Extent(rowPolygon, 0);
             int columnFirst = System.Math.Max(0, _frame.CellX(minX));
             int columnLast = System.Math.Min(_frame.Width - 1, _frame.CellX(maxX));
-            if (!visitor.NeedsCellPolygon)
-            {
-                for (int column = columnFirst; column <= columnLast; column++) visitor.Visit(column, row, default);
-                continue;
-            }
             var (insideFrom, insideTo) = CoveredAcrossRow(rowPolygon, z0, z0 + _frame.CellSize);
             for (int column = columnFirst; column <= columnLast; column++)
             {
@@ -102,8 +97,13 @@ internal sealed class ColumnRasterizer
                     visitor.VisitInside(column, row);
                     continue;
                 }
+                if (!visitor.NeedsCellPolygon)
+                {
+                    visitor.VisitEdge(column, row, default);
+                    continue;
+                }
                 int cellCount = ConvexClip.KeepBetween(rowPolygon, _scratch, _cellPolygon, alongZ: false, x0, x0 + _frame.CellSize);
-                if (cellCount > 0) visitor.Visit(column, row, _cellPolygon.AsSpan(0, cellCount));
+                if (cellCount > 0) visitor.VisitEdge(column, row, _cellPolygon.AsSpan(0, cellCount));
             }
         }
     }
@@ -135,65 +135,86 @@ internal sealed class ColumnRasterizer
 
     private interface ICellVisitor
     {
+        /// <summary>Whether cells on the polygon's edge need the polygon cut to them.</summary>
         bool NeedsCellPolygon { get; }
-
-        /// <summary>A cell the polygon reaches, with the polygon cut to it.</summary>
-        void Visit(int cellX, int cellZ, ReadOnlySpan<Vector3> cellPolygon);
 
         /// <summary>A cell the polygon covers whole.</summary>
         void VisitInside(int cellX, int cellZ);
+
+        /// <summary>A cell on the polygon's edge, with the polygon cut to it when <see cref="NeedsCellPolygon"/>.</summary>
+        void VisitEdge(int cellX, int cellZ, ReadOnlySpan<Vector3> cellPolygon);
     }
 
     private readonly struct BoxFill(SolidColumns columns, int width, float bottom, float top) : ICellVisitor
     {
         public bool NeedsCellPolygon => false;
 
-        public void Visit(int cellX, int cellZ, ReadOnlySpan<Vector3> cellPolygon) => VisitInside(cellX, cellZ);
-
         public void VisitInside(int cellX, int cellZ) => columns.Add(cellX + cellZ * width, bottom, top, walkableTop: true, floor: top);
+
+        public void VisitEdge(int cellX, int cellZ, ReadOnlySpan<Vector3> cellPolygon) => VisitInside(cellX, cellZ);
     }
 
-    /// <summary>One face's share of each cell: its height range there, and for faces that look up and cover the centre, the height there.</summary>
-    private readonly struct FacePieces(MeshPieces pieces, GridFrame frame, Vector3 point, Vector3 normal, PieceKind kind) : ICellVisitor
+    /// <summary>
+    /// One face's share of each cell: its height range there, and for faces that look up and cover
+    /// the cell's centre, the height there. Where the face is no steeper than <see cref="Steep"/>,
+    /// its plane over the cell's corners (kept within the face's own heights) bounds the range well
+    /// enough; steeper faces are cut to each edge cell exactly.
+    /// </summary>
+    private readonly struct FacePieces(MeshPieces pieces, GridFrame frame, Vector3 a, Vector3 b, Vector3 c, Vector3 normal, PieceKind kind)
+        : ICellVisitor
     {
-        public bool NeedsCellPolygon => true;
+        /// <summary>Least |normal.y| of a face measured on its plane: 60° from level.</summary>
+        private const float Steep = 0.5f;
 
-        public void Visit(int cellX, int cellZ, ReadOnlySpan<Vector3> cellPolygon)
+        private readonly float _lowest = MathF.Min(a.Y, MathF.Min(b.Y, c.Y));
+        private readonly float _highest = MathF.Max(a.Y, MathF.Max(b.Y, c.Y));
+
+        public bool NeedsCellPolygon => MathF.Abs(normal.Y) < Steep;
+
+        public void VisitInside(int cellX, int cellZ)
         {
-            var (min, max) = ConvexClip.Extent(cellPolygon, 1);
-            // The floor is the face's height at the cell's centre, known only when the face covers the centre.
-            float floor = float.NaN;
+            var (min, max) = PlaneRange(cellX, cellZ);
             var centre = frame.CellCentre(cellX, cellZ);
-            if (kind is PieceKind.WalkableUp or PieceKind.Up && Covers(cellPolygon, centre)) floor = HeightAt(centre.X, centre.Y);
+            pieces.Add(cellX, cellZ, min, max, LooksUp ? HeightAt(centre.X, centre.Y) : float.NaN, kind);
+        }
+
+        public void VisitEdge(int cellX, int cellZ, ReadOnlySpan<Vector3> cellPolygon)
+        {
+            float min, max;
+            if (cellPolygon.IsEmpty)
+            {
+                (min, max) = PlaneRange(cellX, cellZ);
+                min = MathF.Max(min, _lowest);
+                max = MathF.Min(max, _highest);
+            }
+            else (min, max) = ConvexClip.Extent(cellPolygon, 1);
+            var centre = frame.CellCentre(cellX, cellZ);
+            // The floor is the face's height at the cell's centre, known only when the face covers the centre.
+            float floor = LooksUp && CoversFromAbove(centre) ? HeightAt(centre.X, centre.Y) : float.NaN;
             pieces.Add(cellX, cellZ, min, max, floor, kind);
         }
 
-        /// <summary>A face that covers the cell whole (it is not upright) spans the heights at the cell's corners there.</summary>
-        public void VisitInside(int cellX, int cellZ)
+        private bool LooksUp => kind is PieceKind.WalkableUp or PieceKind.Up;
+
+        /// <summary>The least and greatest height of the face's plane over the cell's corners.</summary>
+        private (float Min, float Max) PlaneRange(int cellX, int cellZ)
         {
             float x0 = frame.OriginX + cellX * frame.CellSize, z0 = frame.OriginZ + cellZ * frame.CellSize;
             float x1 = x0 + frame.CellSize, z1 = z0 + frame.CellSize;
-            float a = HeightAt(x0, z0), b = HeightAt(x1, z0), c = HeightAt(x0, z1), d = HeightAt(x1, z1);
-            float min = MathF.Min(MathF.Min(a, b), MathF.Min(c, d)), max = MathF.Max(MathF.Max(a, b), MathF.Max(c, d));
-            float floor = kind is PieceKind.WalkableUp or PieceKind.Up ? (a + b + c + d) * 0.25f : float.NaN;
-            pieces.Add(cellX, cellZ, min, max, floor, kind);
+            float h00 = HeightAt(x0, z0), h10 = HeightAt(x1, z0), h01 = HeightAt(x0, z1), h11 = HeightAt(x1, z1);
+            return (MathF.Min(MathF.Min(h00, h10), MathF.Min(h01, h11)), MathF.Max(MathF.Max(h00, h10), MathF.Max(h01, h11)));
         }
 
-        private float HeightAt(float x, float z) => point.Y - (normal.X * (x - point.X) + normal.Z * (z - point.Z)) / normal.Y;
+        private float HeightAt(float x, float z) => a.Y - (normal.X * (x - a.X) + normal.Z * (z - a.Z)) / normal.Y;
 
-        /// <summary>Whether the convex polygon, seen from above, holds the point (x, z); either winding.</summary>
-        private static bool Covers(ReadOnlySpan<Vector3> polygon, Vector2 point)
+        /// <summary>Whether the face, seen from above, holds the point (x, z); either winding.</summary>
+        private bool CoversFromAbove(Vector2 point)
         {
-            bool anyLeft = false, anyRight = false;
-            for (int i = 0; i < polygon.Length; i++)
-            {
-                var a = polygon[i];
-                var b = polygon[(i + 1) % polygon.Length];
-                float side = (b.X - a.X) * (point.Y - a.Z) - (b.Z - a.Z) * (point.X - a.X);
-                anyLeft |= side > 1e-9f;
-                anyRight |= side < -1e-9f;
-            }
-            return !(anyLeft && anyRight);
+            float ab = Side(a, b, point), bc = Side(b, c, point), ca = Side(c, a, point);
+            return (ab >= 0f && bc >= 0f && ca >= 0f) || (ab <= 0f && bc <= 0f && ca <= 0f);
         }
+
+        private static float Side(Vector3 from, Vector3 to, Vector2 point) =>
+            (to.X - from.X) * (point.Y - from.Z) - (to.Z - from.Z) * (point.X - from.X);
     }
 }
