@@ -29,6 +29,7 @@ public sealed class NavSurface
         Planner = new PathPlanner(grid, Walkability, settings, _walk, _locator);
     }
 
+    /// <summary>The walker the surface was baked for.</summary>
     public NavBakeSettings Settings { get; }
 
     /// <summary>The box that was baked.</summary>

@@ -82,6 +82,7 @@ public sealed class NavAgent : Behaviour
     /// <summary>Waiting for its path to be planned (at most a few agents plan per frame).</summary>
     public bool PathPending => _hasDestination && (_needsPath || _planning);
 
+    /// <summary>Whether the current path reaches the destination, or only the reachable point nearest to it.</summary>
     public NavPathStatus PathStatus => HasPath ? _path.Status : NavPathStatus.Invalid;
 
     /// <summary>The current path; read it, don't keep it.</summary>

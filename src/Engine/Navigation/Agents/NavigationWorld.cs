@@ -51,6 +51,7 @@ public sealed class NavigationWorld : IFrameSystem
     /// </summary>
     public int SearchBudgetPerFrame { get; set; } = 10_000;
 
+    /// <summary>Every enabled agent.</summary>
     public IReadOnlyList<NavAgent> Agents => _agents;
 
     /// <summary>Bakes the static colliders of <paramref name="scene"/> and makes that the surface.</summary>
