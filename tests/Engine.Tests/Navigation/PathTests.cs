@@ -35,10 +35,10 @@ public sealed class PathTests
     /// <summary>Whether the leg from a to b passes through the box (seen from above).</summary>
     private static bool Crosses(Vector3 a, Vector3 b, Bounds box)
     {
-        const int Samples = 200;
-        for (int i = 0; i <= Samples; i++)
+        const int samples = 200;
+        for (int i = 0; i <= samples; i++)
         {
-            var p = Vector3.Lerp(a, b, i / (float)Samples);
+            var p = Vector3.Lerp(a, b, i / (float)samples);
             if (p.X > box.Min.X && p.X < box.Max.X && p.Z > box.Min.Z && p.Z < box.Max.Z) return true;
         }
         return false;

@@ -78,15 +78,15 @@ public sealed class SurfaceBakeTests
     [InlineData(65f, false)]
     public void A_ramp_is_walkable_up_to_the_steepest_slope(float degrees, bool walkable)
     {
-        const float Rise = 1.5f;
-        float run = Rise / MathF.Tan(degrees * MathF.PI / 180f);
+        const float rise = 1.5f;
+        float run = rise / MathF.Tan(degrees * MathF.PI / 180f);
         var level = new NavLevel().Ground();
-        level.Ramp(new Vector3(0f, 0f, -run * 0.5f), 4f, run, Rise);
+        level.Ramp(new Vector3(0f, 0f, -run * 0.5f), 4f, run, rise);
         var surface = level.Bake();
 
-        var middle = new Vector3(0f, Rise * 0.5f, 0f);
+        var middle = new Vector3(0f, rise * 0.5f, 0f);
         Assert.Equal(walkable, Walkable(surface, middle, out var onRamp));
-        if (walkable) Assert.Equal(Rise * 0.5f, onRamp.Y, 1);
+        if (walkable) Assert.Equal(rise * 0.5f, onRamp.Y, 1);
     }
 
     [Fact]

@@ -282,16 +282,16 @@ public sealed class NavAgent : Behaviour
     /// </summary>
     private bool GivesUpGettingCloser(float remaining, float deltaTime)
     {
-        const float Progress = 0.05f, CrowdPatience = 0.75f, Patience = 1.5f;
-        if (remaining < _closest - Progress)
+        const float progress = 0.05f, crowdPatience = 0.75f, patience = 1.5f;
+        if (remaining < _closest - progress)
         {
             _closest = remaining;
             _noProgressFor = 0f;
             return false;
         }
         _noProgressFor += deltaTime;
-        if (_noProgressFor >= CrowdPatience && TouchesRestingAgent) return true;
-        if (_noProgressFor < Patience) return false;
+        if (_noProgressFor >= crowdPatience && TouchesRestingAgent) return true;
+        if (_noProgressFor < patience) return false;
         _noProgressFor = 0f;
         _closest = float.MaxValue;
         _needsPath = true;

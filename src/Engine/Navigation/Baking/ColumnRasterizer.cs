@@ -66,10 +66,10 @@ internal sealed class ColumnRasterizer
 
     private PieceKind Classify(float normalY)
     {
-        const float Level = 1e-4f;
+        const float level = 1e-4f;
         if (normalY >= _minWalkableNormalY) return PieceKind.WalkableUp;
-        if (normalY > Level) return PieceKind.Up;
-        return normalY < -Level ? PieceKind.Down : PieceKind.Side;
+        if (normalY > level) return PieceKind.Up;
+        return normalY < -level ? PieceKind.Down : PieceKind.Side;
     }
 
     /// <summary>Visits every cell the convex polygon reaches, row by row, with the polygon cut to the cell when wanted.</summary>
@@ -115,16 +115,16 @@ internal sealed class ColumnRasterizer
     /// </summary>
     private static (float From, float To) CoveredAcrossRow(ReadOnlySpan<Vector3> rowPolygon, float z0, float z1)
     {
-        const float OnEdge = 1e-5f;
+        const float onEdge = 1e-5f;
         float low0 = float.MaxValue, high0 = float.MinValue, low1 = float.MaxValue, high1 = float.MinValue;
         foreach (var p in rowPolygon)
         {
-            if (MathF.Abs(p.Z - z0) <= OnEdge)
+            if (MathF.Abs(p.Z - z0) <= onEdge)
             {
                 low0 = MathF.Min(low0, p.X);
                 high0 = MathF.Max(high0, p.X);
             }
-            if (MathF.Abs(p.Z - z1) <= OnEdge)
+            if (MathF.Abs(p.Z - z1) <= onEdge)
             {
                 low1 = MathF.Min(low1, p.X);
                 high1 = MathF.Max(high1, p.X);

@@ -54,8 +54,8 @@ internal static class GridBuilder
 
     private static bool IsFloor(SolidColumns solids, int span, float minY, float maxY)
     {
-        const float Margin = 1e-3f;
-        return solids.TopWalkable(span) && solids.Floor(span) >= minY - Margin && solids.Floor(span) <= maxY + Margin;
+        const float margin = 1e-3f;
+        return solids.TopWalkable(span) && solids.Floor(span) >= minY - margin && solids.Floor(span) <= maxY + margin;
     }
 
     /// <summary>Links the floors of each column to those of its +x and +z neighbours (and back), where each is the other's best match.</summary>
