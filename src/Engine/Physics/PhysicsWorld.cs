@@ -28,6 +28,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly ContactTracker _contacts;
     private readonly TriggerTracker _triggers = new();
     private readonly ContinuousSweeps _sweeps;
+    private readonly WheelSet _wheels = new();
     private long _serial;
 
     public PhysicsWorld(Runtime runtime)
@@ -82,6 +83,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             binding.Component?.BeforeStep(fixedDelta);
         }
         foreach (var joint in _joints) joint.BeforeStep(fixedDelta);
+        _wheels.Step(this, fixedDelta);
         _sweeps.Begin(_bindings);
 
         Jitter.Step(fixedDelta, multiThread: false);
@@ -190,6 +192,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     }
 
     internal void Register(Joint joint) => _joints.Add(joint);
+
+    internal void Register(WheelCollider wheel) => _wheels.Add(wheel);
+
+    internal void Unregister(WheelCollider wheel) => _wheels.Remove(wheel);
 
     internal void Unregister(Joint joint) => _joints.Remove(joint);
 
