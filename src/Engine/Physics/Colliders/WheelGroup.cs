@@ -56,6 +56,13 @@ internal sealed class WheelGroup(RigidBody body)
         }
         else if (asleep && !active)
         {
+            // A body asleep in the air still lets its wheels spin down.
+            foreach (var wheel in _wheels)
+            {
+                if (wheel.IsGrounded) continue;
+                WheelPhysics.SpinFreely(wheel, dt);
+                wheel.AdvanceInAir(dt);
+            }
             return;
         }
         _restTime = !active && !asleep && IsResting(jBody) ? _restTime + dt : 0f;
@@ -82,6 +89,7 @@ internal sealed class WheelGroup(RigidBody body)
         jBody.AffectedByGravity = false;
         jBody.Data.DeltaVelocity = JVector.Zero;
         _restPosition = jBody.Position;
+        foreach (var wheel in _wheels) wheel.AngularVelocity = 0f;
     }
 
     private void Rise(Jitter2.Dynamics.RigidBody jBody, Vector3 gravity, float dt)

@@ -140,7 +140,7 @@ internal static class WheelPhysics
     }
 
     /// <summary>A wheel in the air: only its torques and damping change its spin.</summary>
-    private static void SpinFreely(WheelCollider wheel, float dt)
+    public static void SpinFreely(WheelCollider wheel, float dt)
     {
         float inertia = wheel.SpinInertia;
         float damping = wheel.WheelDampingRate;

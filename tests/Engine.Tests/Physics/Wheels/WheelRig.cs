@@ -64,14 +64,16 @@ internal sealed class WheelRig
     public float ForwardSpeed => Vector3.Dot(Body.Velocity, Body.Transform.Forward);
 
     /// <summary>Roll in degrees, positive when the left side is lower than the right.</summary>
-    public float Roll => Angles.SignedAngle(Vector3.UnitY, Vector3.Transform(Vector3.UnitY, Body.Transform.Rotation), Body.Transform.Forward) * -1f;
+    public float Roll => Angles.SignedAngle(Vector3.UnitY, Vector3.Transform(Vector3.UnitY, Body.Transform.Rotation), Body.Transform.Forward);
 
     /// <summary>Wide flat ground with its top at y = 0.</summary>
-    public static PhysicsScene FlatWorld(float fixedStep = PhysicsScene.Step)
+    public static PhysicsScene FlatWorld(float fixedStep = PhysicsScene.Step) => FlatWorld(out _, fixedStep);
+
+    public static PhysicsScene FlatWorld(out BoxCollider ground, float fixedStep = PhysicsScene.Step)
     {
         var scene = new PhysicsScene();
         scene.Runtime.Time.FixedDeltaTime = fixedStep;
-        scene.StaticBox("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(600f, 1f, 600f));
+        ground = scene.StaticBox("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(600f, 1f, 600f));
         return scene;
     }
 
