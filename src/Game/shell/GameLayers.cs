@@ -15,11 +15,13 @@ public static class GameLayers
     public const int Trap = 15;
     public const int AiDetection = 16;
     public const int Building = 17;
+    public const int TrailerConnector = 18;
 
     private static readonly (int Layer, string Name)[] Names =
     [
         (Ground, "Ground"), (Player, "Player"), (Props, "Props"), (Vehicle, "Vehicle"), (Character, "Character"),
         (Ragdoll, "Ragdoll"), (SpawnPreview, "SpawnPreview"), (Trap, "Trap"), (AiDetection, "AiDetection"), (Building, "Building"),
+        (TrailerConnector, "TrailerConnector"),
     ];
 
     public static void NameLayers(PhysicsLayers layers)
