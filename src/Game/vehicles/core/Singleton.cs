@@ -10,7 +10,7 @@ namespace Torvel;
 /// </summary>
 public abstract class Singleton<T> : Behaviour where T : Singleton<T>
 {
-    private static readonly ConditionalWeakTable<Runtime, T> Instances = new();
+    private static readonly ConditionalWeakTable<Runtime, T> Instances = [];
 
     public bool dontDestroyOnLoad;
 
