@@ -13,3 +13,11 @@ public enum MeasurementSystem
     KM = 0,
     Mile = 1,
 }
+
+/// <summary>Which wheels the engine drives.</summary>
+public enum DriveType
+{
+    FWD,
+    RWD,
+    AWD,
+}

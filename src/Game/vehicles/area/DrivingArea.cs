@@ -1,0 +1,124 @@
+using System.Numerics;
+using _Client.Scripts.Content;
+using Engine.Core;
+using Engine.Math;
+using Engine.Physics;
+using Engine.Rendering;
+using Torvel;
+
+namespace _Client.Scripts.Vehicles;
+
+/// <summary>
+/// A place to drive: an asphalt loop, off-road ground of several surfaces inside it, a jump ramp and
+/// a 15° hill, with a hatchback, a pickup and a trailer parked on the road. Off the road and the
+/// terrain the ground counts as desert.
+/// </summary>
+public static class DrivingArea
+{
+    /// <summary>Incline of the hill's faces, degrees.</summary>
+    public const float HillSlope = 15f;
+
+    public const float RoadWidth = 8f;
+
+    /// <summary>Corners of the road's centre line, around the area's origin (a rectangle with cut corners).</summary>
+    public static readonly Vector2[] RoadLoop =
+    [
+        new(-36f, -24f), new(36f, -24f), new(44f, -16f), new(44f, 16f), new(36f, 24f), new(-36f, 24f), new(-44f, 16f), new(-44f, -16f),
+    ];
+
+    /// <summary>Where things stand, around the area's origin.</summary>
+    public static readonly Vector3 OffRoadCorner = new(-38f, 0.03f, -17f);
+    public static readonly Vector2 OffRoadSize = new(34f, 34f);
+    public static readonly Vector3 HillFoot = new(8f, 0f, -16f);
+    public static readonly Vector3 RampAt = new(30f, 0f, -6f);
+    public static readonly Vector3 HatchbackSpot = new(-22f, 0f, -24f);
+    public static readonly Vector3 PickupSpot = new(8f, 0f, -24f);
+    public static readonly Vector3 TrailerSpot = new(1.6f, 0f, -24f);
+
+    private const float HillRise = 12f;
+    private const float HillTop = 8f;
+    private const float HillWidth = 10f;
+
+    public static void Build(Scene scene, Vector3 origin)
+    {
+        var root = scene.Create("Driving Area");
+        root.Transform.Position = origin;
+        root.AddComponent<GroundDetection>(g =>
+        {
+            g.DefaultGroundType = GroundType.Desert;
+            g.Configs = GroundSurfaces.Configs();
+        });
+        var material = WorldBuilder.WorldMaterial();
+        AddRoad(root, material);
+        AddOffRoad(root, material);
+        AddHill(root, material);
+        AddRamp(root, material);
+        Park(root, CarTemplates.Hatchback, HatchbackSpot, yaw: 90f);
+        Park(root, CarTemplates.Pickup, PickupSpot, yaw: 90f);
+        Park(root, CarTemplates.Trailer, TrailerSpot, yaw: 90f);
+    }
+
+    /// <summary>The hill's profile: up at <see cref="HillSlope"/>, flat on top, and down again.</summary>
+    public static float HillHeight => HillRise * MathF.Tan(HillSlope * Angles.Deg2Rad);
+
+    private static void AddRoad(SceneObject root, Material material)
+    {
+        var road = Piece(root, "Road", Vector3.Zero);
+        var look = RoadMesh.Build(RoadLoop, RoadWidth, Palette.ConcreteDark, out var surface);
+        CarParts.Render(road, look, material);
+        road.AddComponent<MeshCollider>().SetMesh(surface);
+        road.AddComponent<ObjectGroundEntity>(e => e.GroundType = GroundType.Asphalt);
+    }
+
+    private static void AddOffRoad(SceneObject root, Material material)
+    {
+        var ground = Piece(root, "Off Road", OffRoadCorner);
+        ground.AddComponent<Engine.Terrain.Terrain>(t =>
+        {
+            t.Data = OffRoadTerrain.Build(OffRoadSize);
+            t.Material = material;
+        });
+        ground.AddComponent<TerrainGroundEntity>(e =>
+        {
+            e.DefaultType = GroundType.Desert;
+            e.GroundConfigs = OffRoadTerrain.GroundConfigs();
+        });
+    }
+
+    private static void AddHill(SceneObject root, Material material)
+    {
+        float rise = HillHeight;
+        var hill = Piece(root, "Hill", HillFoot + new Vector3(HillWidth * 0.5f, 0f, 0f));
+        var builder = new MeshBuilder { Color = Palette.Concrete };
+        Vector2[] profile = [new(0f, 0f), new(HillRise, rise), new(HillRise + HillTop, rise), new(HillRise * 2f + HillTop, 0f)];
+        CarMeshes.AddProfile(builder, profile, 0f, rise, HillWidth * 0.5f, HillWidth * 0.5f);
+        var mesh = builder.Build("Hill");
+        CarParts.Render(hill, mesh, material);
+        hill.AddComponent<MeshCollider>().SetMesh(mesh);
+        hill.AddComponent<ObjectGroundEntity>(e => e.GroundType = GroundType.Asphalt);
+    }
+
+    private static void AddRamp(SceneObject root, Material material)
+    {
+        var size = new Vector3(4.5f, 1.3f, 7f);
+        var ramp = Piece(root, "Ramp", RampAt + new Vector3(0f, size.Y * 0.5f, 0f));
+        var mesh = PropMeshes.Ramp(size);
+        CarParts.Render(ramp, mesh, material);
+        ramp.AddComponent<MeshCollider>().SetMesh(mesh);
+        ramp.AddComponent<ObjectGroundEntity>(e => e.GroundType = GroundType.Asphalt);
+    }
+
+    private static SceneObject Piece(SceneObject root, string name, Vector3 at)
+    {
+        var piece = root.CreateChild(name);
+        piece.Layer = GameLayers.Ground;
+        piece.Transform.LocalPosition = at;
+        return piece;
+    }
+
+    private static void Park(SceneObject root, Template template, Vector3 spot, float yaw)
+    {
+        var at = root.Transform.TransformPoint(spot + new Vector3(0f, RoadMesh.Height, 0f));
+        root.Runtime.Instantiate(template, at, Angles.Euler(0f, yaw, 0f));
+    }
+}
