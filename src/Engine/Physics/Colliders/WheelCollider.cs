@@ -27,6 +27,7 @@ public sealed class WheelCollider : Behaviour
     private float _spinAngle;
     private float _travel = float.NaN;
     private bool _grounded;
+    private bool _measured;
     private WheelHit _hit;
     private (float Motor, float Brake, float Steer) _lastInput;
 
@@ -101,7 +102,14 @@ public sealed class WheelCollider : Behaviour
     /// <summary>The share of the body's mass this wheel carries, kilograms.</summary>
     public float SprungMass { get; internal set; }
 
-    public bool IsGrounded => _grounded;
+    public bool IsGrounded
+    {
+        get
+        {
+            Measure();
+            return _grounded;
+        }
+    }
 
     /// <summary>The body the wheel belongs to, once the world has found it.</summary>
     public RigidBody? AttachedBody { get; internal set; }
@@ -113,6 +121,7 @@ public sealed class WheelCollider : Behaviour
     /// <summary>The wheel's centre and rotation now (steered and spun), from its object's pose and the last step's suspension travel.</summary>
     public void GetWorldPose(out Vector3 position, out Quaternion rotation)
     {
+        Measure();
         var transform = Transform;
         position = transform.TransformPoint(Center) - transform.Up * Travel;
         rotation = transform.Rotation * Angles.Euler(0f, SteerAngle, 0f) *
@@ -122,6 +131,7 @@ public sealed class WheelCollider : Behaviour
     /// <summary>The contact of the last step; false (and a default hit) while the wheel is in the air.</summary>
     public bool GetGroundHit(out WheelHit hit)
     {
+        Measure();
         hit = _hit;
         return _grounded;
     }
@@ -151,8 +161,18 @@ public sealed class WheelCollider : Behaviour
         return true;
     }
 
+    /// <summary>What the wheel stands on before its first step, so it reports the ground from the moment it is enabled.</summary>
+    internal void Touch(float travel, in WheelHit hit)
+    {
+        _measured = true;
+        _travel = travel;
+        _hit = hit;
+        _grounded = true;
+    }
+
     internal void Advance(float dt, float travel, in WheelHit hit)
     {
+        _measured = true;
         _travel = travel;
         _hit = hit;
         _grounded = true;
@@ -161,6 +181,7 @@ public sealed class WheelCollider : Behaviour
 
     internal void AdvanceInAir(float dt)
     {
+        _measured = true;
         _travel = _suspensionDistance;
         _hit = default;
         _grounded = false;
@@ -174,7 +195,13 @@ public sealed class WheelCollider : Behaviour
     {
         Runtime.Physics.Unregister(this);
         _grounded = false;
+        _measured = false;
         _hit = default;
+    }
+
+    private void Measure()
+    {
+        if (!_measured && IsActiveAndEnabled) WheelPhysics.Measure(this, Runtime.Physics);
     }
 
     internal readonly record struct SubstepRule(float SpeedThreshold, int Below, int Above)

@@ -19,14 +19,23 @@ internal static class WheelPhysics
     /// <summary>Share of the overshoot past full compression that the bump stop takes back per step.</summary>
     private const float BumpStopRecovery = 0.2f;
 
+    /// <summary>Finds the ground under a wheel that has not stepped yet, without pushing anything; it asks again until it finds some.</summary>
+    public static void Measure(WheelCollider wheel, PhysicsWorld world)
+    {
+        var own = WheelSet.FindBody(wheel)?.Binding;
+        if (own is null || !Cast(wheel, own, world, out var ground)) return;
+        var up = wheel.Transform.Up;
+        var forward = MathUtil.NormalizeSafe(wheel.Transform.Forward - ground.Normal * Vector3.Dot(wheel.Transform.Forward, ground.Normal));
+        var hit = new WheelHit(ground.Point, ground.Normal, forward, Vector3.Cross(ground.Normal, forward), 0f, 0f,
+            wheel.SprungMass * MathF.Max(0f, -Vector3.Dot(world.Gravity, up)), ground.Collider);
+        wheel.Touch(System.Math.Clamp(ground.Distance - wheel.Radius, 0f, wheel.SuspensionDistance), in hit);
+    }
+
     public static void Step(WheelCollider wheel, JBody body, BodyBinding own, PhysicsWorld world, float dt, bool wake)
     {
         var transform = wheel.Transform;
         var up = transform.Up;
-        var top = transform.TransformPoint(wheel.Center);
-        float reach = wheel.SuspensionDistance + wheel.Radius;
-        var filter = new QueryFilter(wheel.LayerMask, QueryTriggers.Ignore, false, own);
-        if (!world.Queries.Raycast(new Ray(top, -up), out var ground, reach, filter))
+        if (!Cast(wheel, own, world, out var ground))
         {
             SpinFreely(wheel, dt);
             wheel.AdvanceInAir(dt);
@@ -95,6 +104,15 @@ internal static class WheelPhysics
 
         var hit = new WheelHit(point, normal, forward, side, grip.ForwardSlip, grip.SidewaysSlip, load, ground.Collider);
         wheel.Advance(dt, System.Math.Clamp(travel, 0f, distance), in hit);
+    }
+
+    /// <summary>The suspension's ray from the top of its travel down past the tyre, through the body's own shapes.</summary>
+    private static bool Cast(WheelCollider wheel, BodyBinding own, PhysicsWorld world, out RaycastHit ground)
+    {
+        var transform = wheel.Transform;
+        var filter = new QueryFilter(wheel.LayerMask, QueryTriggers.Ignore, false, own);
+        var ray = new Ray(transform.TransformPoint(wheel.Center), -transform.Up);
+        return world.Queries.Raycast(ray, out ground, wheel.SuspensionDistance + wheel.Radius, filter);
     }
 
     /// <summary>

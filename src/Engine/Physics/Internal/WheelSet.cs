@@ -56,7 +56,7 @@ internal sealed class WheelSet
         _groups.RemoveAll(static g => g.IsEmpty);
     }
 
-    private static RigidBody? FindBody(WheelCollider wheel)
+    public static RigidBody? FindBody(WheelCollider wheel)
     {
         for (var t = wheel.Transform; t is not null; t = t.Parent)
         {

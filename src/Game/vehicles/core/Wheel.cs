@@ -197,6 +197,7 @@ public class Wheel : MoveableDO
         if (GetComponentInParent<VehicleController>() is not { } vehicle)
         {
             Log.Error("[Wheel] Parents without CarController");
+            Enabled = false;
             Destroy(this);
             return;
         }
@@ -304,12 +305,14 @@ public class Wheel : MoveableDO
         return MathUtil.InverseLerp(top - PhysicsWheel.SuspensionDistance, top, LocalPosition.Y);
     }
 
+    /// <summary>Share of sideways grip left at a forward slip: all of it up to the peak, falling to 30 % at twice the peak.</summary>
+    public static float SidewaysGripShare(float forwardSlipNormalized) =>
+        MathUtil.Lerp(0.3f, 1f, MathUtil.InverseLerp(2f, 1f, forwardSlipNormalized));
+
     private void SetStiffness()
     {
         PhysicsWheel.ForwardFriction = PhysicsWheel.ForwardFriction with { Stiffness = GroundStiffness };
-        // Sideways grip is full up to the peak of forward slip and falls to 30 % at twice it.
-        float t = MathUtil.InverseLerp(2f, 1f, ForwardSlipNormalized);
-        PhysicsWheel.SidewaysFriction = PhysicsWheel.SidewaysFriction with { Stiffness = GroundStiffness * MathUtil.Lerp(0.3f, 1f, t) };
+        PhysicsWheel.SidewaysFriction = PhysicsWheel.SidewaysFriction with { Stiffness = GroundStiffness * SidewaysGripShare(ForwardSlipNormalized) };
     }
 
     /// <summary>Brakes build up gradually and let go at once.</summary>
