@@ -56,6 +56,8 @@ public sealed class WheelBuilder(CarWheels layout, Material material)
             w.SteerPercent = role.Steers ? 1f : 0f;
             w.DriveWheel = role.Driven;
             w.MaxBrakeTorque = role.Brake;
+            // Brakes bite in about a third of a second.
+            w.BrakeSpeed = 6f;
             w.HandBrakeWheel = role.HandBrake;
             w.AntiRollBar = layout.AntiRollBar;
             w.MaxSuspensionWheelAngle = layout.CamberAngle;

@@ -2,6 +2,9 @@ namespace Torvel;
 
 public partial class CarController
 {
+    /// <summary>Forward slip (1 is the peak of grip) above which anti-lock lets a wheel's brake go.</summary>
+    public static float AbsReleaseSlip(float abs) => 2.8f - 1.2f * abs;
+
     /// <summary>Hand brake, or a brake stand (both pedals below 5 m/s), or the pedal with anti-lock letting go of a locking wheel.</summary>
     private void StepBrakes()
     {
@@ -16,7 +19,7 @@ public partial class CarController
         }
         else if (Steer.ABS > 0f && CurrentBrake > 0f)
         {
-            float release = 2.8f - 1.2f * Steer.ABS;
+            float release = AbsReleaseSlip(Steer.ABS);
             foreach (var wheel in Wheels)
             {
                 bool locking = wheel.ForwardSlipNormalized > release;

@@ -21,6 +21,9 @@ public partial class CarController
         }
     }
 
+    /// <summary>Share of the torque traction control lets through at a mean drive-wheel slip (1 is the peak of grip).</summary>
+    public static float TractionShare(float tcs, float meanSlip) => MathUtil.InverseLerp(2f, 1.5f, tcs * 0.5f + meanSlip);
+
     private void StepEngine(float dt)
     {
         if (!EngineIsOn)
@@ -31,9 +34,7 @@ public partial class CarController
             return;
         }
         ReadPedals();
-        TCSMultiplayer = Steer.TCS > 0f && CurrentAcceleration > 0.1f
-            ? MathUtil.InverseLerp(2f, 1.5f, Steer.TCS * 0.5f + MeanDriveSlip())
-            : 1f;
+        TCSMultiplayer = Steer.TCS > 0f && CurrentAcceleration > 0.1f ? TractionShare(Steer.TCS, MeanDriveSlip()) : 1f;
         CurrentAcceleration *= EngineHealth;
         if (InCutOff)
         {
@@ -104,7 +105,8 @@ public partial class CarController
     /// <summary>Boost runs while held until the tank is empty; nothing here fills it again.</summary>
     private void UseBoost(float dt)
     {
-        if (CarControl is { Boost: true } && BoostAmount > 0f)
+        // A reserve worn down to rounding error is empty, so it lasts its time to the step.
+        if (CarControl is { Boost: true } && BoostAmount > 1e-4f)
         {
             InBoost = !BlockControl;
             if (!BlockControl) BoostAmount = MathF.Max(0f, BoostAmount - dt);

@@ -51,13 +51,15 @@ public partial class CarController
             if (Engine.RPMToNextGear > estimate + Engine.RPMToPrevGearDiff) PrevGear();
         }
 
+        // Back to neutral when standing (or rolling forwards in reverse) with no drive pedal, before a gear is
+        // chosen from neutral: the other way round, the gear the pedal just chose would be dropped at once.
+        if (((CurrentGear < 0 && rpmSum > 0f) || VehicleDirection == 0) && MathF.Abs(CurrentAcceleration) < 1e-5f)
+            CurrentGear = 0;
+
         if (CurrentGear == 0)
         {
             if (CurrentBrake > 0f && Gearbox.HasRGear) CurrentGear = -1;
             else if (CurrentAcceleration > 0f && ForwardGears > 0) CurrentGear = 1;
         }
-
-        if (((CurrentGear < 0 && rpmSum > 0f) || VehicleDirection == 0) && MathF.Abs(CurrentAcceleration) < 1e-5f)
-            CurrentGear = 0;
     }
 }

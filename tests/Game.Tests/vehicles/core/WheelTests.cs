@@ -130,7 +130,6 @@ public sealed class WheelTests
         });
         Assert.True(float.IsFinite(car.TCSMultiplayer));
         Assert.True(float.IsFinite(car.Transform.Position.X) && float.IsFinite(car.RB.Velocity.Length()));
-        Assert.True(car.CurrentGear >= 0);
     }
 
     [Theory]
