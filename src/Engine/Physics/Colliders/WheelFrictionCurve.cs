@@ -34,6 +34,27 @@ public readonly record struct WheelFrictionCurve(
         return (AsymptoteValue - ExtremumValue) * 6f * t * (1f - t) / span;
     }
 
+    /// <summary>The value and the slope at a slip of zero or more, in one pass (the wheel's inner loop).</summary>
+    internal float Sample(float slip, out float slope)
+    {
+        if (slip < ExtremumSlip)
+        {
+            float x = slip / ExtremumSlip;
+            slope = 2f * ExtremumValue * (1f - x) / ExtremumSlip;
+            return ExtremumValue * x * (2f - x);
+        }
+        if (slip >= AsymptoteSlip)
+        {
+            slope = 0f;
+            return AsymptoteValue;
+        }
+        float span = AsymptoteSlip - ExtremumSlip;
+        float t = (slip - ExtremumSlip) / span;
+        float rise = AsymptoteValue - ExtremumValue;
+        slope = rise * 6f * t * (1f - t) / span;
+        return ExtremumValue + rise * t * t * (3f - 2f * t);
+    }
+
     /// <summary>The most grip the curve gives anywhere, stiffness applied.</summary>
     public float PeakGrip => MathF.Max(ExtremumValue, AsymptoteValue) * Stiffness;
 }

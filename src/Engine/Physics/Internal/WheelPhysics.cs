@@ -16,6 +16,9 @@ internal static class WheelPhysics
     /// <summary>Slip is measured against at least this rolling speed (m/s), so it stays finite at rest.</summary>
     public const float SlipSpeedFloor = 1f;
 
+    /// <summary>A sub-step's force change (of the most the tyre can give) below which the tyre counts as settled.</summary>
+    private const float SettledShare = 1e-4f;
+
     /// <summary>Share of the overshoot past full compression that the bump stop takes back per step.</summary>
     private const float BumpStopRecovery = 0.2f;
 
@@ -138,20 +141,47 @@ internal static class WheelPhysics
         float h = dt / steps;
         float brakeStep = h * wheel.BrakeTorque / inertia;
         float omega = wheel.AngularVelocity;
+        // Everything that stays the same through the step, worked out once.
+        float grip = forwardCurve.Stiffness * load;
+        float toSlip = radius / reference;
+        float slopeToStiffness = grip * radius * toSlip;
+        float inverseMaxForward = maxForward > 0f ? 1f / maxForward : 0f;
+        float sideShare = maxSide > 0f ? sideForce / maxSide : 1f;
+        float sideUsed = sideShare * sideShare;
         float forwardSum = 0f, sideScaleSum = 0f, slip = 0f;
+        float lastForce = float.NaN, lastChange = float.NaN;
+        float settled = SettledShare * (maxForward + 1f);
+        float settledSpin = SettledShare * (MathF.Abs(omega) + 1f) / steps;
         for (int i = 0; i < steps; i++)
         {
-            slip = (omega * radius - along) / reference;
-            float force = MathF.Sign(slip) * forwardCurve.Evaluate(slip) * forwardCurve.Stiffness * load;
-            float stiffness = forwardCurve.Slope(slip) * forwardCurve.Stiffness * load / reference;
-            float scale = FrictionEllipse(force, sideForce, maxForward, maxSide);
+            slip = omega * toSlip - along / reference;
+            float size = MathF.Abs(slip);
+            float force = forwardCurve.Sample(size, out float slope) * grip;
+            if (slip < 0f) force = -force;
+            float forwardShare = force * inverseMaxForward;
+            float used = forwardShare * forwardShare + sideUsed;
+            float scale = used > 1f ? 1f / MathF.Sqrt(used) : 1f;
             force *= scale;
-            stiffness = MathF.Max(0f, stiffness * scale);
+            float stiffness = slope > 0f ? slope * slopeToStiffness * scale : 0f;
             float torque = motor - force * radius - damping * omega;
-            omega += h * torque / (inertia + h * (stiffness * radius * radius + damping));
-            omega = MathUtil.MoveTowards(omega, 0f, brakeStep);
+            float before = omega;
+            omega += h * torque / (inertia + h * (stiffness + damping));
+            // The brake pulls the spin towards standstill and never past it.
+            omega = omega > brakeStep ? omega - brakeStep : omega < -brakeStep ? omega + brakeStep : 0f;
             forwardSum += force;
             sideScaleSum += scale;
+            // Once the tyre has settled, the sub-steps left only carry on the same force and spin change.
+            float change = omega - before;
+            if (i > 1 && MathF.Abs(force - lastForce) <= settled && MathF.Abs(change - lastChange) <= settledSpin)
+            {
+                int left = steps - 1 - i;
+                forwardSum += force * left;
+                sideScaleSum += scale * left;
+                omega += change * left;
+                break;
+            }
+            lastForce = force;
+            lastChange = change;
         }
         wheel.AngularVelocity = omega;
         return new TyreGrip(forwardSum / steps, sideForce * (sideScaleSum / steps), slip, sideSlip);
@@ -165,15 +195,6 @@ internal static class WheelPhysics
         float omega = wheel.AngularVelocity;
         omega += dt * (wheel.MotorTorque - damping * omega) / (inertia + dt * damping);
         wheel.AngularVelocity = MathUtil.MoveTowards(omega, 0f, dt * wheel.BrakeTorque / inertia);
-    }
-
-    /// <summary>The factor (at most 1) that keeps the two forces inside the ellipse of the grip on offer.</summary>
-    private static float FrictionEllipse(float forward, float side, float maxForward, float maxSide)
-    {
-        if (maxForward <= 0f || maxSide <= 0f) return 0f;
-        float a = forward / maxForward, b = side / maxSide;
-        float used = a * a + b * b;
-        return used > 1f ? 1f / MathF.Sqrt(used) : 1f;
     }
 
     private static Vector3 PointVelocity(JBody body, Vector3 point) =>
