@@ -10,8 +10,8 @@ namespace _Client.Scripts.Vehicles;
 
 /// <summary>
 /// A place to drive: an asphalt loop, off-road ground of several surfaces inside it, a jump ramp and
-/// a 15° hill, with a hatchback, a pickup and a trailer parked on the road. Off the road and the
-/// terrain the ground counts as desert.
+/// a 15° hill, with a hatchback, a pickup and a trailer parked on the road, and the hatchback's test
+/// lap. Off the road and the terrain the ground counts as desert.
 /// </summary>
 public static class DrivingArea
 {
@@ -30,10 +30,11 @@ public static class DrivingArea
     public static readonly Vector3 OffRoadCorner = new(-38f, 0.03f, -17f);
     public static readonly Vector2 OffRoadSize = new(34f, 34f);
     public static readonly Vector3 HillFoot = new(8f, 0f, -16f);
-    public static readonly Vector3 RampAt = new(30f, 0f, -6f);
-    public static readonly Vector3 HatchbackSpot = new(-22f, 0f, -24f);
-    public static readonly Vector3 PickupSpot = new(8f, 0f, -24f);
-    public static readonly Vector3 TrailerSpot = new(1.6f, 0f, -24f);
+    /// <summary>The jump stands on the outer lane of the south straight, rising towards +X; the inner lane stays free.</summary>
+    public static readonly Vector3 RampAt = new(12f, 0f, -25.6f);
+    public static readonly Vector3 HatchbackSpot = new(-24f, 0f, -25.6f);
+    public static readonly Vector3 PickupSpot = new(-22f, 0f, 25.6f);
+    public static readonly Vector3 TrailerSpot = new(-15.6f, 0f, 25.6f);
 
     private const float HillRise = 12f;
     private const float HillTop = 8f;
@@ -53,9 +54,10 @@ public static class DrivingArea
         AddOffRoad(root, material);
         AddHill(root, material);
         AddRamp(root, material);
-        Park(root, CarTemplates.Hatchback, HatchbackSpot, yaw: 90f);
-        Park(root, CarTemplates.Pickup, PickupSpot, yaw: 90f);
-        Park(root, CarTemplates.Trailer, TrailerSpot, yaw: 90f);
+        var hatchback = Park(root, CarTemplates.Hatchback, HatchbackSpot, yaw: 90f);
+        Park(root, CarTemplates.Pickup, PickupSpot, yaw: -90f);
+        Park(root, CarTemplates.Trailer, TrailerSpot, yaw: -90f);
+        root.AddComponent<TestLap>(t => t.Car = hatchback.GetComponent<CarController>());
     }
 
     /// <summary>The hill's profile: up at <see cref="HillSlope"/>, flat on top, and down again.</summary>
@@ -101,7 +103,8 @@ public static class DrivingArea
     private static void AddRamp(SceneObject root, Material material)
     {
         var size = new Vector3(4.5f, 1.3f, 7f);
-        var ramp = Piece(root, "Ramp", RampAt + new Vector3(0f, size.Y * 0.5f, 0f));
+        var ramp = Piece(root, "Ramp", RampAt + new Vector3(0f, size.Y * 0.5f + RoadMesh.Height, 0f));
+        ramp.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
         var mesh = PropMeshes.Ramp(size);
         CarParts.Render(ramp, mesh, material);
         ramp.AddComponent<MeshCollider>().SetMesh(mesh);
@@ -116,9 +119,9 @@ public static class DrivingArea
         return piece;
     }
 
-    private static void Park(SceneObject root, Template template, Vector3 spot, float yaw)
+    private static SceneObject Park(SceneObject root, Template template, Vector3 spot, float yaw)
     {
         var at = root.Transform.TransformPoint(spot + new Vector3(0f, RoadMesh.Height, 0f));
-        root.Runtime.Instantiate(template, at, Angles.Euler(0f, yaw, 0f));
+        return root.Runtime.Instantiate(template, at, Angles.Euler(0f, yaw, 0f));
     }
 }

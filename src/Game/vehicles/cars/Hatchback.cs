@@ -39,8 +39,9 @@ public static class Hatchback
             Spring = new SuspensionSpring(28000f, 3000f, 0.5f),
             Forward = new WheelFrictionCurve(0.15f, 1f, 0.6f, 0.75f),
             Sideways = new WheelFrictionCurve(0.2f, 1.05f, 0.6f, 0.8f),
-            FrontBrake = 1600f,
-            RearBrake = 1000f,
+            // About what the tyres hold at their peak, so anti-lock has little to catch on asphalt.
+            FrontBrake = 1250f,
+            RearBrake = 600f,
             AntiRollBar = 0.7f,
         },
         TowHitch = new Vector3(0f, 0.42f, -2.12f),
@@ -53,7 +54,8 @@ public static class Hatchback
             CutOffRPM = 6800f,
             TargetCutOffRPM = 6400f,
             RPMToNextGear = 6500f,
-            RPMToPrevGearDiff = 600f,
+            // Wide enough that a gear just taken is not dropped again at the first lift of the pedal.
+            RPMToPrevGearDiff = 1800f,
             EnableBoost = true,
             BoostAmount = 3f,
             BoostAdditionalPower = 0.6f,

@@ -127,16 +127,16 @@ public sealed class DrivingAreaTests
     public void The_ramp_throws_a_fast_car_into_the_air_and_it_lands_on_its_wheels()
     {
         var world = AreaWorld();
-        var start = Origin + DrivingArea.RampAt + new Vector3(0f, 0f, -30f);
-        var (car, driver) = world.Spawn(Hatchback.Design, start, configure: c => c.StartEngineOnCreation = true);
+        var start = Origin + DrivingArea.RampAt + new Vector3(-30f, RoadMesh.Height, 0f);
+        var (car, driver) = world.Spawn(Hatchback.Design, start, yaw: 90f, configure: c => c.StartEngineOnCreation = true);
         driver.Acceleration = 1f;
         bool flew = false;
 
         for (int i = 0; i < 600; i++)
         {
             world.Runtime.Step(VehicleWorld.FrameTime);
-            if (car.Transform.Position.Z > Origin.Z + DrivingArea.RampAt.Z && !car.VehicleIsGrounded && car.Transform.Position.Y > 1f) flew = true;
-            if (car.Transform.Position.Z > Origin.Z + DrivingArea.RampAt.Z + 25f) break;
+            if (car.Transform.Position.X > Origin.X + DrivingArea.RampAt.X && !car.VehicleIsGrounded && car.Transform.Position.Y > 1f) flew = true;
+            if (car.Transform.Position.X > Origin.X + DrivingArea.RampAt.X + 25f) break;
         }
         driver.Acceleration = 0f;
         world.Run(2f);
