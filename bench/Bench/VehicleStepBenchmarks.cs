@@ -1,5 +1,5 @@
 using System.Numerics;
-using _Client.Scripts.Content;
+using _Client.Scripts;
 using _Client.Scripts.Vehicles;
 using BenchmarkDotNet.Attributes;
 using Engine.Core;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using _Client.Scripts.Content;
+using _Client.Scripts.Art;
+using _Client.Scripts.Scenes;
 using Engine.Core;
 using Engine.Math;
 using Engine.Physics;

@@ -1,6 +1,5 @@
 using System.Numerics;
-using _Client.Scripts.Content;
-using Engine.Rendering;
+using _Client.Scripts.Art;
 using Engine.Terrain;
 using Torvel;
 

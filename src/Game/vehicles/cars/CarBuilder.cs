@@ -1,7 +1,6 @@
 using System.Numerics;
-using _Client.Scripts.Content;
+using _Client.Scripts.Art;
 using Engine.Core;
-using Engine.Math;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Rendering.Effects;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using _Client.Scripts.Content;
+using _Client.Scripts.Art;
 using Engine.Physics;
 using Engine.Rendering;
 using Torvel;

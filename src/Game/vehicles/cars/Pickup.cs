@@ -1,5 +1,5 @@
 using System.Numerics;
-using _Client.Scripts.Content;
+using _Client.Scripts.Art;
 using Engine.Animation;
 using Engine.Physics;
 using Torvel;

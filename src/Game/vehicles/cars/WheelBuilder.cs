@@ -1,5 +1,5 @@
 using System.Numerics;
-using _Client.Scripts.Content;
+using _Client.Scripts.Art;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;

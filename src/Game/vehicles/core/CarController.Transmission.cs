@@ -1,5 +1,3 @@
-using Engine.Math;
-
 namespace Torvel;
 
 public partial class CarController

@@ -1,4 +1,4 @@
-using _Client.Scripts.Content;
+using _Client.Scripts;
 
 namespace Torvel;
 

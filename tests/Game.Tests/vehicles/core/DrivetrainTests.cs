@@ -1,7 +1,5 @@
 using System.Numerics;
 using _Client.Scripts.Vehicles;
-using Engine.Animation;
-using Engine.Core;
 using Engine.Math;
 using Torvel;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using _Client.Scripts.Vehicles;
 using Engine.Core;
-using Engine.Physics;
 using Engine.Rendering;
 using Engine.Terrain;
 using Torvel;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using _Client.Scripts.Vehicles;
-using Engine.Core;
 using Engine.Math;
 using Engine.Physics;
 using Torvel;
