@@ -1,15 +1,15 @@
+using Engine.Core;
+
 namespace Torvel;
 
 /// <summary>
-/// The vehicle kit's settings, loaded from the "Settings" resource on first use and kept. Each thread
-/// that runs a game keeps its own copy, so side-by-side headless runs never share them.
+/// The vehicle kit's settings: the "Settings" resource, loaded on first use and kept by the running
+/// game, so runtimes side by side never share them.
 /// </summary>
 public static class B
 {
-    [ThreadStatic]
-    private static Settings? _settings;
-
-    public static Settings Settings => _settings ??= KitResources.Load<Settings>(KitResources.SettingsName);
+    public static Settings Settings =>
+        Runtime.RequireCurrent(nameof(B)).Services.GetOrAdd(static () => KitResources.Load<Settings>(KitResources.SettingsName));
 
     public static GameSettings GameSettings => Settings.GameSettings;
 

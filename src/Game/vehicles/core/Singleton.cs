@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Engine.Core;
 
 namespace Torvel;
@@ -10,13 +9,13 @@ namespace Torvel;
 /// </summary>
 public abstract class Singleton<T> : Behaviour where T : Singleton<T>
 {
-    private static readonly ConditionalWeakTable<Runtime, T> Instances = [];
-
     public bool dontDestroyOnLoad;
 
+    /// <summary>The running game's instance, or null.</summary>
+    public static T? Instance => Runtime.Current is { } runtime ? GetInstance(runtime) : null;
+
     /// <summary>The runtime's instance, or null.</summary>
-    public static T? GetInstance(Runtime runtime) =>
-        Instances.TryGetValue(runtime, out var instance) && instance.IsAlive ? instance : null;
+    public static T? GetInstance(Runtime runtime) => runtime.Services.Get<Slot>()?.Instance is { IsAlive: true } instance ? instance : null;
 
     /// <summary>
     /// The runtime's instance; when there is none yet, the first one in <paramref name="scene"/> that has not
@@ -41,14 +40,20 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
 
     protected override void OnDestroy()
     {
-        if (GetInstance(Runtime) == this) Instances.Remove(Runtime);
+        if (GetInstance(Runtime) == this) Runtime.Services.Set(new Slot());
     }
 
     private void Establish()
     {
         if (GetInstance(Runtime) == this) return;
-        Instances.AddOrUpdate(Runtime, (T)this);
+        Runtime.Services.Set(new Slot { Instance = (T)this });
         if (dontDestroyOnLoad) SceneObject.MarkSurvivesSceneLoad();
         InitSingleton();
+    }
+
+    /// <summary>Where a runtime keeps its instance of <typeparamref name="T"/>.</summary>
+    private sealed class Slot
+    {
+        public T? Instance;
     }
 }

@@ -14,8 +14,12 @@ public sealed class SettingsTests
         Assert.Equal(MeasurementSystem.KM, settings.GameSettings.EnumMeasurementSystem);
         Assert.Equal(GameLayers.AiDetection, (int)settings.GameSettings.LayerForAiDetection);
         Assert.Equal("GroundDetection", settings.ResourcesSettings.DefaultGroundDetection!.Name);
+        _ = new Runtime();
         Assert.Same(B.Settings, B.Settings);
         Assert.Same(B.Settings.GameSettings, B.GameSettings);
+        var first = B.Settings;
+        _ = new Runtime();
+        Assert.NotSame(first, B.Settings);
     }
 
     [Fact]
@@ -34,17 +38,11 @@ public sealed class SettingsTests
         world.Run(0.5f);
         car.RB.Velocity = car.Transform.Forward * 10f;
         world.Run(1f / 60f);
-        var before = B.GameSettings.EnumMeasurementSystem;
+        // The settings belong to this test's runtime alone.
         B.GameSettings.EnumMeasurementSystem = units;
-        try
-        {
-            Assert.Equal(expected * car.CurrentSpeed / 10f, car.SpeedInHour, 2);
-            Assert.Equal(units == MeasurementSystem.KM ? C.KPHMult : C.MPHMult, car.SpeedInHour / car.CurrentSpeed, 4);
-        }
-        finally
-        {
-            B.GameSettings.EnumMeasurementSystem = before;
-        }
+
+        Assert.Equal(expected * car.CurrentSpeed / 10f, car.SpeedInHour, 2);
+        Assert.Equal(units == MeasurementSystem.KM ? C.KPHMult : C.MPHMult, car.SpeedInHour / car.CurrentSpeed, 4);
     }
 
     [Fact]
@@ -56,6 +54,7 @@ public sealed class SettingsTests
         runtime.Step(1f / 60f);
 
         Assert.Same(first, GroundDetection.GetInstance(runtime));
+        Assert.Same(first, GroundDetection.Instance);
         Assert.False(second.IsAlive);
         Assert.True(second.SceneObject.IsAlive);
     }
