@@ -82,7 +82,8 @@ public static class LevelLayouts
             new(PropKind.Pine, new Vector3(-28f, 14f, 24f), new Vector3(0f, 9f, 0f)),
             new(PropKind.Pine, new Vector3(29f, 14f, 4f), new Vector3(0f, 8.5f, 0f)),
             new(PropKind.Pine, new Vector3(31f, 14f, 40f), new Vector3(0f, 7.5f, 0f)),
-        ]);
+        ],
+        Features: CanyonFeatures.Build);
 
     public static IReadOnlyList<LevelLayout> All { get; } = [Playground, Canyon];
 
