@@ -31,7 +31,7 @@ public static class Hatchback
         Wheels = new CarWheels
         {
             Wheelbase = 2.45f,
-            Track = 1.56f,
+            Track = 1.72f,
             Radius = 0.3f,
             Width = 0.22f,
             Mass = 15f,

@@ -40,7 +40,7 @@ public static class Pickup
         Wheels = new CarWheels
         {
             Wheelbase = 3.2f,
-            Track = 1.84f,
+            Track = 2.08f,
             Radius = 0.42f,
             Width = 0.3f,
             Mass = 30f,
