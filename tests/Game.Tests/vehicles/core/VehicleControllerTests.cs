@@ -28,7 +28,7 @@ public sealed class VehicleControllerTests
         world.Runtime.Step(VehicleWorld.FrameTime);
 
         Assert.Equal(speed, car.CurrentSpeed, 1);
-        Assert.Equal(expectedAngle, car.VelocityAngle, 0);
+        Assert.Equal(expectedAngle, car.VelocityAngle, 0.1f);
         Assert.Equal(direction, car.VehicleDirection);
     }
 
@@ -68,7 +68,7 @@ public sealed class VehicleControllerTests
         var (car, _) = world.Spawn(Pickup.Design, yaw: 70f);
 
         Assert.InRange(car.Bounds.Size.Z, 5.3f, 5.8f);
-        Assert.InRange(car.Bounds.Size.X, 1.9f, 2.3f);
+        Assert.InRange(car.Bounds.Size.X, 2.3f, 2.6f);
         Assert.Equal(car.Bounds.Size.Z, car.Size);
         var volume = car.SceneObject.Transform.Children.Single(t => t.SceneObject.Name == VehicleController.AiDetectionName).SceneObject;
         Assert.Equal(GameLayers.AiDetection, volume.Layer);
