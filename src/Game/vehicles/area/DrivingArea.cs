@@ -66,16 +66,16 @@ public static class DrivingArea
 
     private static void AddRoad(SceneObject root, Material material)
     {
-        var road = Piece(root, "Road", Vector3.Zero);
         var look = RoadMesh.Build(RoadLoop, RoadWidth, Palette.ConcreteDark, out var surface);
-        CarParts.Render(road, look, material);
+        var road = Piece(root, "Road", Vector3.Zero, look, material);
         road.AddComponent<MeshCollider>().SetMesh(surface);
         road.AddComponent<ObjectGroundEntity>(e => e.GroundType = GroundType.Asphalt);
     }
 
     private static void AddOffRoad(SceneObject root, Material material)
     {
-        var ground = Piece(root, "Off Road", OffRoadCorner);
+        var ground = ModelParts.Child(root, "Off Road", OffRoadCorner);
+        ground.Layer = GameLayers.Ground;
         ground.AddComponent<Engine.Terrain.Terrain>(t =>
         {
             t.Data = OffRoadTerrain.Build(OffRoadSize);
@@ -91,12 +91,11 @@ public static class DrivingArea
     private static void AddHill(SceneObject root, Material material)
     {
         float rise = HillHeight;
-        var hill = Piece(root, "Hill", HillFoot + new Vector3(HillWidth * 0.5f, 0f, 0f));
         var builder = new MeshBuilder { Color = Palette.Concrete };
         Vector2[] profile = [new(0f, 0f), new(HillRise, rise), new(HillRise + HillTop, rise), new(HillRise * 2f + HillTop, 0f)];
         CarMeshes.AddProfile(builder, profile, 0f, rise, HillWidth * 0.5f, HillWidth * 0.5f);
         var mesh = builder.Build("Hill");
-        CarParts.Render(hill, mesh, material);
+        var hill = Piece(root, "Hill", HillFoot + new Vector3(HillWidth * 0.5f, 0f, 0f), mesh, material);
         hill.AddComponent<MeshCollider>().SetMesh(mesh);
         hill.AddComponent<ObjectGroundEntity>(e => e.GroundType = GroundType.Asphalt);
     }
@@ -104,19 +103,17 @@ public static class DrivingArea
     private static void AddRamp(SceneObject root, Material material)
     {
         var size = new Vector3(4.5f, 1.3f, 7f);
-        var ramp = Piece(root, "Ramp", RampAt + new Vector3(0f, size.Y * 0.5f + RoadMesh.Height, 0f));
-        ramp.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
         var mesh = PropMeshes.Ramp(size);
-        CarParts.Render(ramp, mesh, material);
+        var ramp = Piece(root, "Ramp", RampAt + new Vector3(0f, size.Y * 0.5f + RoadMesh.Height, 0f), mesh, material);
+        ramp.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
         ramp.AddComponent<MeshCollider>().SetMesh(mesh);
         ramp.AddComponent<ObjectGroundEntity>(e => e.GroundType = GroundType.Asphalt);
     }
 
-    private static SceneObject Piece(SceneObject root, string name, Vector3 at)
+    private static SceneObject Piece(SceneObject root, string name, Vector3 at, Mesh mesh, Material material)
     {
-        var piece = root.CreateChild(name);
+        var piece = ModelParts.MeshPart(root, name, at, mesh, material).SceneObject;
         piece.Layer = GameLayers.Ground;
-        piece.Transform.LocalPosition = at;
         return piece;
     }
 

@@ -81,7 +81,7 @@ public static class CarBuilder
         builder.Color = body.Trim;
         builder.Add(MeshFactory.Box(new Vector3(body.LowerHalfWidth * 2.02f, 0.16f, 0.14f)), new Vector3(0f, lowBottom + 0.1f, front - 0.03f));
         builder.Add(MeshFactory.Box(new Vector3(body.LowerHalfWidth * 2.02f, 0.16f, 0.14f)), new Vector3(0f, lowBottom + 0.1f, back + 0.03f));
-        CarParts.Render(root.CreateChild("Body"), builder.Build("Body"), materials.Body);
+        ModelParts.MeshPart(root, "Body", Vector3.Zero, builder.Build("Body"), materials.Body);
     }
 
     private static void AddColliders(SceneObject root, CarBody body)
@@ -124,8 +124,7 @@ public static class CarBuilder
         var glass = new List<GlassDO>();
         foreach (var (name, mesh) in panes)
         {
-            var pane = root.CreateChild(name);
-            CarParts.Render(pane, mesh, materials.Glass);
+            var pane = ModelParts.MeshPart(root, name, Vector3.Zero, mesh, materials.Glass).SceneObject;
             var shards = Shards(pane, mesh.Bounds.Center);
             glass.Add(pane.AddComponent<GlassDO>(g =>
             {
@@ -181,9 +180,7 @@ public static class CarBuilder
 
     private static LightObject Lamp(SceneObject root, string name, Vector3 at, Vector3 size, Material off, Material on, CarLightType type)
     {
-        var lamp = root.CreateChild(name);
-        lamp.Transform.LocalPosition = at;
-        CarParts.Render(lamp, MeshFactory.Box(size), off);
+        var lamp = ModelParts.MeshPart(root, name, at, MeshFactory.Box(size), off).SceneObject;
         return lamp.AddComponent<LightObject>(l =>
         {
             l.Health = 25f;
@@ -212,9 +209,8 @@ public static class CarBuilder
     private static Transform AddInterior(SceneObject root, CarBody body, CarMaterials materials)
     {
         var at = body.SteeringWheel;
-        var dash = root.CreateChild("Dashboard");
-        dash.Transform.LocalPosition = new Vector3(0f, at.Y - 0.05f, at.Z + 0.35f);
-        CarParts.Render(dash, MeshFactory.Box(new Vector3(body.CabinHalfWidth * 1.8f, 0.16f, 0.3f), Palette.Ink), materials.Body);
+        var dash = ModelParts.MeshPart(root, "Dashboard", new Vector3(0f, at.Y - 0.05f, at.Z + 0.35f),
+            MeshFactory.Box(new Vector3(body.CabinHalfWidth * 1.8f, 0.16f, 0.3f), Palette.Ink), materials.Body).SceneObject;
         var speed = Needle(dash, new Vector3(at.X - 0.08f, 0.1f, -0.16f), materials);
         var revs = Needle(dash, new Vector3(at.X + 0.08f, 0.1f, -0.16f), materials);
         dash.AddComponent<DashboardInsideCar>(d =>
@@ -224,36 +220,28 @@ public static class CarBuilder
             d.MaxSpeed = 60f;
         });
 
-        var wheel = root.CreateChild("Steering Wheel");
-        wheel.Transform.LocalPosition = at;
-        wheel.Transform.LocalEulerAngles = new Vector3(-25f, 0f, 0f);
         var ring = new MeshBuilder();
         ring.Add(MeshFactory.Torus(0.17f, 0.025f, 12, 5), Vector3.Zero, new Vector3(90f, 0f, 0f), tint: Palette.Ink);
         ring.Add(MeshFactory.Box(new Vector3(0.3f, 0.04f, 0.03f)), Vector3.Zero, tint: Palette.Ink);
         ring.Add(MeshFactory.Box(new Vector3(0.04f, 0.15f, 0.03f)), new Vector3(0f, -0.08f, 0f), tint: Palette.Ink);
-        CarParts.Render(wheel, ring.Build("Steering Wheel"), materials.Body);
-        return wheel.Transform;
+        var wheel = ModelParts.MeshPart(root, "Steering Wheel", at, ring.Build("Steering Wheel"), materials.Body).Transform;
+        wheel.LocalEulerAngles = new Vector3(-25f, 0f, 0f);
+        return wheel;
     }
 
     private static Transform Needle(SceneObject dash, Vector3 at, CarMaterials materials)
     {
-        var needle = dash.CreateChild("Needle");
-        needle.Transform.LocalPosition = at;
         var mesh = new MeshBuilder();
         mesh.Add(MeshFactory.Box(new Vector3(0.012f, 0.07f, 0.01f)), new Vector3(0f, 0.03f, 0f), tint: Palette.Accent);
-        CarParts.Render(needle, mesh.Build("Needle"), materials.Body);
-        return needle.Transform;
+        return ModelParts.MeshPart(dash, "Needle", at, mesh.Build("Needle"), materials.Body).Transform;
     }
 
     private static Transform AddHitch(SceneObject root, Vector3 at, CarMaterials materials)
     {
-        var hitch = root.CreateChild("Tow Hitch");
-        hitch.Transform.LocalPosition = at;
         var mesh = new MeshBuilder();
         mesh.Add(MeshFactory.Sphere(0.05f, 1), Vector3.Zero, tint: Palette.ConcreteDark);
         mesh.Add(MeshFactory.Box(new Vector3(0.06f, 0.06f, 0.22f)), new Vector3(0f, -0.04f, 0.1f), tint: Palette.Ink);
-        CarParts.Render(hitch, mesh.Build("Tow Hitch"), materials.Body);
-        return hitch.Transform;
+        return ModelParts.MeshPart(root, "Tow Hitch", at, mesh.Build("Tow Hitch"), materials.Body).Transform;
     }
 
     private static (float Bottom, float Top) Span(IReadOnlyList<Vector2> profile) => (profile.Min(static p => p.Y), profile.Max(static p => p.Y));

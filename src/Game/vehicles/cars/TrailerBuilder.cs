@@ -56,7 +56,7 @@ public static class TrailerBuilder
         box.Add(MeshFactory.Box(new Vector3(1.6f, 0.45f, 0.06f)), new Vector3(0f, 0.78f, 1.27f), tint: Palette.Butter);
         box.Add(MeshFactory.Box(new Vector3(1.6f, 0.45f, 0.06f)), new Vector3(0f, 0.78f, -1.27f), tint: Palette.Butter);
         box.Add(MeshFactory.Box(new Vector3(0.12f, 0.1f, 0.3f)), Coupling + new Vector3(0f, 0f, -0.1f), tint: Palette.Ink);
-        CarParts.Render(root.CreateChild("Body"), box.Build("Trailer"), materials.Body);
+        ModelParts.MeshPart(root, "Body", Vector3.Zero, box.Build("Trailer"), materials.Body);
         root.AddComponent<BoxCollider>(c =>
         {
             c.Size = new Vector3(1.6f, 0.6f, 2.6f);
@@ -72,9 +72,7 @@ public static class TrailerBuilder
             c.IsTrigger = true;
         });
 
-        var leg = root.CreateChild("Support Leg");
-        leg.Transform.LocalPosition = LegDown;
-        CarParts.Render(leg, MeshFactory.Box(new Vector3(0.08f, 0.4f, 0.08f), Palette.Ink), materials.Body);
+        var leg = ModelParts.MeshPart(root, "Support Leg", LegDown, MeshFactory.Box(new Vector3(0.08f, 0.4f, 0.08f), Palette.Ink), materials.Body).SceneObject;
         leg.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.16f, 0.4f, 0.16f));
 
         var wheels = new WheelBuilder(Layout, materials.Body);

@@ -42,7 +42,7 @@ public sealed class WheelBuilder(CarWheels layout, Material material)
         });
         var view = wheelObject.CreateChild("View");
         view.Transform.LocalPosition = new Vector3(0f, -layout.SuspensionDistance * layout.Spring.TargetPosition, 0f);
-        CarParts.Render(view.CreateChild("Tyre"), _mesh, material);
+        ModelParts.MeshPart(view, "Tyre", Vector3.Zero, _mesh, material);
         var loose = view.CreateChild("Loose Wheel");
         var hull = _hull;
         loose.AddComponent<ConvexMeshCollider>(c =>
