@@ -1,0 +1,67 @@
+using System.Numerics;
+using _Client.Scripts;
+using BenchmarkDotNet.Attributes;
+using Engine.Core;
+using Engine.Input;
+using Engine.Storage;
+
+namespace Bench;
+
+/// <summary>
+/// One headless frame of the Playground as the game builds it, with 300 props tumbling through the
+/// air and the player holding the trigger of the submachine gun; the column "× real time" says how
+/// many seconds of play one second of this machine runs.
+/// </summary>
+/// <remarks>Each iteration throws the props up again, so every measured frame has them all moving.</remarks>
+[MemoryDiagnoser]
+[InvocationCount(32)]
+[Config(typeof(RealTimeConfig))]
+public class BusyLevelBenchmarks
+{
+    private const float Frame = 1f / 60f;
+    private Runtime _runtime = null!;
+    private PropField _props = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.ConsoleEnabled = false;
+        PersistentData.Folder = Path.Combine(Path.GetTempPath(), "sandbox-bench-busy");
+        _runtime = new Runtime();
+        SandboxGame.Install(_runtime);
+        _runtime.Scenes.LoadNow("Playground");
+        for (int i = 0; i < 60; i++) Step(firing: false);
+        // A fresh level holds the gravity gun; the scale gun, pistol and rifle come before the submachine gun.
+        for (int i = 0; i < 4; i++)
+        {
+            Press(Key.E);
+            for (int f = 0; f < 20; f++) Step(firing: false);
+        }
+        _props = PropField.Place(_runtime, 10f);
+    }
+
+    [IterationSetup]
+    public void ThrowProps() => _props.Throw();
+
+    [Benchmark]
+    public void PlaygroundFrame() => Step(firing: true);
+
+    private void Press(Key key)
+    {
+        _runtime.Input.BeginFrame();
+        _runtime.Input.SetKey(key, true);
+        _runtime.Step(Frame);
+        _runtime.Input.BeginFrame();
+        _runtime.Input.SetKey(key, false);
+        _runtime.Step(Frame);
+    }
+
+    private void Step(bool firing)
+    {
+        var input = _runtime.Input;
+        input.BeginFrame();
+        input.SetMousePosition(new Vector2(640f, 360f));
+        input.SetMouseButton(MouseButton.Left, firing);
+        _runtime.Step(Frame);
+    }
+}
