@@ -12,13 +12,17 @@ namespace Bench;
 /// air and the player holding the trigger of the submachine gun; the column "× real time" says how
 /// many seconds of play one second of this machine runs.
 /// </summary>
-/// <remarks>Each iteration throws the props up again, so every measured frame has them all moving.</remarks>
+/// <remarks>
+/// The props lie close together on the open grass behind the player's start; each iteration tosses
+/// them up a little again, so over its second of play they land, knock into each other and tumble.
+/// </remarks>
 [MemoryDiagnoser]
-[InvocationCount(32)]
+[InvocationCount(64)]
 [Config(typeof(RealTimeConfig))]
 public class BusyLevelBenchmarks
 {
     private const float Frame = 1f / 60f;
+    private static readonly Vector3 FieldCentre = new(0f, 0f, -45f);
     private Runtime _runtime = null!;
     private PropField _props = null!;
 
@@ -37,11 +41,11 @@ public class BusyLevelBenchmarks
             Press(Key.E);
             for (int f = 0; f < 20; f++) Step(firing: false);
         }
-        _props = PropField.Place(_runtime, 10f);
+        _props = PropField.Place(_runtime, FieldCentre, spacing: 2.5f);
     }
 
     [IterationSetup]
-    public void ThrowProps() => _props.Throw();
+    public void ThrowProps() => _props.Throw(lift: 1f, upSpeed: 3f);
 
     [Benchmark]
     public void PlaygroundFrame() => Step(firing: true);

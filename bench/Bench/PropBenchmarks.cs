@@ -1,3 +1,4 @@
+using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine.Core;
 
@@ -18,6 +19,7 @@ public class PropBenchmarks
 {
     private const float Frame = 1f / 60f;
     private const int SettleFrames = 600;
+    private const float Spacing = 4f;
 
     private Runtime _empty = null!;
     private Runtime _resting = null!;
@@ -30,9 +32,9 @@ public class PropBenchmarks
         Log.ConsoleEnabled = false;
         _empty = GroundWorld.Create();
         _resting = GroundWorld.Create();
-        var resting = PropField.Place(_resting, 0f);
+        var resting = PropField.Place(_resting, Vector3.Zero, Spacing);
         _tumbling = GroundWorld.Create();
-        _tumblingProps = PropField.Place(_tumbling, 0f);
+        _tumblingProps = PropField.Place(_tumbling, Vector3.Zero, Spacing);
         for (int i = 0; i < SettleFrames; i++)
         {
             _resting.Step(Frame);
@@ -44,7 +46,7 @@ public class PropBenchmarks
     }
 
     [IterationSetup(Target = nameof(ThreeHundredTumblingProps))]
-    public void ThrowProps() => _tumblingProps.Throw();
+    public void ThrowProps() => _tumblingProps.Throw(lift: 6f, upSpeed: 6f);
 
     [Benchmark(Baseline = true)]
     public void EmptyLevel() => _empty.Step(Frame);

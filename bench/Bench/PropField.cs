@@ -15,20 +15,21 @@ internal sealed class PropField
 {
     public const int Count = 300;
     private const int Columns = 20;
-    private const float Spacing = 4f;
     private readonly Random _random = new(1);
-    private readonly float _height;
+    private readonly Vector3 _centre;
+    private readonly float _spacing;
 
-    private PropField(RigidBody[] bodies, float height)
+    private PropField(RigidBody[] bodies, Vector3 centre, float spacing)
     {
         Bodies = bodies;
-        _height = height;
+        _centre = centre;
+        _spacing = spacing;
     }
 
     public RigidBody[] Bodies { get; }
 
-    /// <summary>Instantiates each prop as a preview <paramref name="height"/> metres above its grid point and places it, as the spawn button does.</summary>
-    public static PropField Place(Runtime runtime, float height)
+    /// <summary>Instantiates each prop as a preview on a grid around <paramref name="centre"/> and places it, as the spawn button does.</summary>
+    public static PropField Place(Runtime runtime, Vector3 centre, float spacing)
     {
         var before = BodiesIn(runtime).ToHashSet();
         var props = ItemCatalog.Default.Tabs[1].items;
@@ -36,7 +37,7 @@ internal sealed class PropField
         for (int i = 0; i < Count; i++)
         {
             var template = props[i % props.Length].itemTemplate!;
-            var point = GridPoint(i) + new Vector3(0f, height, 0f);
+            var point = centre + GridOffset(i, spacing);
             previews[i] = runtime.Instantiate(template, point, Quaternion.Identity).GetComponent<SpawnableItem>()!;
         }
         // Placed after a frame, as a preview always lives at least one before the button places it.
@@ -45,18 +46,18 @@ internal sealed class PropField
         runtime.Step(1f / 60f);
         var bodies = BodiesIn(runtime).Where(b => !before.Contains(b)).ToArray();
         if (bodies.Length != Count) throw new InvalidOperationException($"placed {bodies.Length} props, not {Count}");
-        return new PropField(bodies, height);
+        return new PropField(bodies, centre, spacing);
     }
 
-    /// <summary>Puts every prop back 6 m above its place and sends it up and spinning.</summary>
-    public void Throw()
+    /// <summary>Puts every prop back <paramref name="lift"/> metres above its place and sends it up and spinning.</summary>
+    public void Throw(float lift, float upSpeed)
     {
         for (int i = 0; i < Bodies.Length; i++)
         {
             var body = Bodies[i];
-            body.Position = GridPoint(i) + new Vector3(0f, _height + 6f, 0f);
+            body.Position = _centre + GridOffset(i, _spacing) + new Vector3(0f, lift, 0f);
             body.Rotation = Quaternion.Identity;
-            body.Velocity = RandomVector(new Vector3(4f, 3f, 4f)) + new Vector3(0f, 6f, 0f);
+            body.Velocity = RandomVector(new Vector3(4f, 3f, 4f)) + new Vector3(0f, upSpeed, 0f);
             body.AngularVelocity = RandomVector(new Vector3(8f));
             body.WakeUp();
         }
@@ -67,8 +68,8 @@ internal sealed class PropField
 
     public int AwakeCount => Bodies.Count(b => !b.IsSleeping);
 
-    private static Vector3 GridPoint(int i) =>
-        new((i % Columns - Columns / 2) * Spacing, 0f, (i / Columns - Count / Columns / 2) * Spacing);
+    private static Vector3 GridOffset(int i, float spacing) =>
+        new Vector3(i % Columns - Columns / 2, 0f, i / Columns - Count / Columns / 2) * spacing;
 
     private Vector3 RandomVector(Vector3 range) => new(
         range.X * (2f * _random.NextSingle() - 1f),
