@@ -13,8 +13,8 @@ namespace Bench;
 /// many seconds of play one second of this machine runs.
 /// </summary>
 /// <remarks>
-/// The props lie close together on the open grass behind the player's start; each iteration tosses
-/// them up a little again, so over its second of play they land, knock into each other and tumble.
+/// The props stand in three layers on the open grass behind the player's start; each iteration
+/// tosses them up a little again, so over its second of play they fall onto each other and tumble.
 /// </remarks>
 [MemoryDiagnoser]
 [InvocationCount(64)]
@@ -23,6 +23,7 @@ public class BusyLevelBenchmarks
 {
     private const float Frame = 1f / 60f;
     private static readonly Vector3 FieldCentre = new(0f, 0f, -45f);
+    private static readonly PropGrid Grid = new(Columns: 10, Layers: 3, Spacing: 2.5f);
     private Runtime _runtime = null!;
     private PropField _props = null!;
 
@@ -41,7 +42,7 @@ public class BusyLevelBenchmarks
             Press(Key.E);
             for (int f = 0; f < 20; f++) Step(firing: false);
         }
-        _props = PropField.Place(_runtime, FieldCentre, spacing: 2.5f);
+        _props = PropField.Place(_runtime, FieldCentre, Grid);
     }
 
     [IterationSetup]

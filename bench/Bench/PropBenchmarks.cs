@@ -19,7 +19,7 @@ public class PropBenchmarks
 {
     private const float Frame = 1f / 60f;
     private const int SettleFrames = 600;
-    private const float Spacing = 4f;
+    private static readonly PropGrid Grid = new(Columns: 20, Layers: 1, Spacing: 4f);
 
     private Runtime _empty = null!;
     private Runtime _resting = null!;
@@ -32,9 +32,9 @@ public class PropBenchmarks
         Log.ConsoleEnabled = false;
         _empty = GroundWorld.Create();
         _resting = GroundWorld.Create();
-        var resting = PropField.Place(_resting, Vector3.Zero, Spacing);
+        var resting = PropField.Place(_resting, Vector3.Zero, Grid);
         _tumbling = GroundWorld.Create();
-        _tumblingProps = PropField.Place(_tumbling, Vector3.Zero, Spacing);
+        _tumblingProps = PropField.Place(_tumbling, Vector3.Zero, Grid);
         for (int i = 0; i < SettleFrames; i++)
         {
             _resting.Step(Frame);

@@ -8,28 +8,27 @@ namespace Bench;
 
 /// <summary>
 /// Three hundred props placed on a grid the way spawn mode places them (every catalogue prop in
-/// turn), and thrown up from it again with fresh random velocities whenever a benchmark wants them
-/// all in the air.
+/// turn), in one layer or several stacked, and thrown up from it again with fresh random
+/// velocities whenever a benchmark wants them all moving.
 /// </summary>
 internal sealed class PropField
 {
     public const int Count = 300;
-    private const int Columns = 20;
     private readonly Random _random = new(1);
     private readonly Vector3 _centre;
-    private readonly float _spacing;
+    private readonly PropGrid _grid;
 
-    private PropField(RigidBody[] bodies, Vector3 centre, float spacing)
+    private PropField(RigidBody[] bodies, Vector3 centre, PropGrid grid)
     {
         Bodies = bodies;
         _centre = centre;
-        _spacing = spacing;
+        _grid = grid;
     }
 
     public RigidBody[] Bodies { get; }
 
     /// <summary>Instantiates each prop as a preview on a grid around <paramref name="centre"/> and places it, as the spawn button does.</summary>
-    public static PropField Place(Runtime runtime, Vector3 centre, float spacing)
+    public static PropField Place(Runtime runtime, Vector3 centre, PropGrid grid)
     {
         var before = BodiesIn(runtime).ToHashSet();
         var props = ItemCatalog.Default.Tabs[1].items;
@@ -37,7 +36,7 @@ internal sealed class PropField
         for (int i = 0; i < Count; i++)
         {
             var template = props[i % props.Length].itemTemplate!;
-            var point = centre + GridOffset(i, spacing);
+            var point = centre + grid.Offset(i);
             previews[i] = runtime.Instantiate(template, point, Quaternion.Identity).GetComponent<SpawnableItem>()!;
         }
         // Placed after a frame, as a preview always lives at least one before the button places it.
@@ -46,7 +45,7 @@ internal sealed class PropField
         runtime.Step(1f / 60f);
         var bodies = BodiesIn(runtime).Where(b => !before.Contains(b)).ToArray();
         if (bodies.Length != Count) throw new InvalidOperationException($"placed {bodies.Length} props, not {Count}");
-        return new PropField(bodies, centre, spacing);
+        return new PropField(bodies, centre, grid);
     }
 
     /// <summary>Puts every prop back <paramref name="lift"/> metres above its place and sends it up and spinning.</summary>
@@ -55,7 +54,7 @@ internal sealed class PropField
         for (int i = 0; i < Bodies.Length; i++)
         {
             var body = Bodies[i];
-            body.Position = _centre + GridOffset(i, _spacing) + new Vector3(0f, lift, 0f);
+            body.Position = _centre + _grid.Offset(i) + new Vector3(0f, lift, 0f);
             body.Rotation = Quaternion.Identity;
             body.Velocity = RandomVector(new Vector3(4f, 3f, 4f)) + new Vector3(0f, upSpeed, 0f);
             body.AngularVelocity = RandomVector(new Vector3(8f));
@@ -68,11 +67,21 @@ internal sealed class PropField
 
     public int AwakeCount => Bodies.Count(b => !b.IsSleeping);
 
-    private static Vector3 GridOffset(int i, float spacing) =>
-        new Vector3(i % Columns - Columns / 2, 0f, i / Columns - Count / Columns / 2) * spacing;
 
     private Vector3 RandomVector(Vector3 range) => new(
         range.X * (2f * _random.NextSingle() - 1f),
         range.Y * (2f * _random.NextSingle() - 1f),
         range.Z * (2f * _random.NextSingle() - 1f));
+}
+
+/// <summary>Where prop <c>i</c> of the field goes: rows of <see cref="Columns"/>, filled layer by layer, <see cref="Spacing"/> metres apart.</summary>
+internal readonly record struct PropGrid(int Columns, int Layers, float Spacing)
+{
+    public Vector3 Offset(int i)
+    {
+        int perLayer = PropField.Count / Layers;
+        int rows = perLayer / Columns;
+        int inLayer = i % perLayer;
+        return new Vector3(inLayer % Columns - Columns / 2, i / perLayer, inLayer / Columns - rows / 2) * Spacing;
+    }
 }
