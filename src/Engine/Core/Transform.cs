@@ -33,6 +33,9 @@ public sealed class Transform
     /// <summary>Bumped on every change of this transform or one of its parents; renderers and physics read it to skip unchanged poses.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Told of every change of this transform or a parent; the physics world queues the bodies it moves.</summary>
+    internal ITransformObserver? Observer { get; set; }
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -219,6 +222,7 @@ public sealed class Transform
     {
         Version++;
         _worldDirty = true;
+        Observer?.TransformChanged();
         foreach (var child in _children) child.MarkDirty();
     }
 
@@ -241,4 +245,10 @@ public sealed class Transform
     }
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;
+}
+
+/// <summary>Hears that a transform moved, turned or rescaled, itself or through a parent.</summary>
+internal interface ITransformObserver
+{
+    void TransformChanged();
 }

@@ -89,6 +89,47 @@ public sealed class RigidBodyTests
         Assert.All(bullets, b => Assert.True(b.Transform.Position.Z < 10f, $"bullet at z = {b.Transform.Position.Z}"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_projectile_made_continuous_after_it_joined_the_world_still_stops_at_a_thin_wall(bool wasKinematic)
+    {
+        var scene = new PhysicsScene();
+        scene.Physics.Gravity = Vector3.Zero;
+        scene.StaticBox("Wall", new Vector3(0f, 0f, 10f), new Vector3(20f, 20f, 0.1f));
+        var bullet = scene.Ball(Vector3.Zero, radius: 0.05f, mass: 0.01f);
+        bullet.IsKinematic = wasKinematic;
+        scene.Run(PhysicsScene.Step);
+
+        bullet.CollisionDetection = CollisionDetectionMode.Continuous;
+        bullet.IsKinematic = false;
+        bullet.Velocity = new Vector3(0f, 0f, 400f);
+        scene.Run(0.5f);
+
+        Assert.True(bullet.Transform.Position.Z < 10f, $"bullet at z = {bullet.Transform.Position.Z}");
+    }
+
+    [Fact]
+    public void A_kinematic_body_moved_by_code_stops_when_the_moves_stop()
+    {
+        var scene = new PhysicsScene();
+        scene.Physics.Gravity = Vector3.Zero;
+        var platform = scene.Crate(Vector3.Zero, new Vector3(2f, 0.5f, 2f), name: "Platform");
+        platform.IsKinematic = true;
+        scene.Run(PhysicsScene.Step);
+
+        for (int i = 1; i <= 30; i++)
+        {
+            platform.MovePosition(new Vector3(i * 0.05f, 0f, 0f));
+            scene.Run(PhysicsScene.Step);
+        }
+        Assert.Equal(3f, platform.Velocity.X, 2);
+        scene.Run(0.5f);
+
+        Assert.Equal(Vector3.Zero, platform.Velocity);
+        Assert.Equal(1.5f, platform.Transform.Position.X, 3);
+    }
+
     [Fact]
     public void Force_modes_follow_their_units()
     {

@@ -44,6 +44,12 @@ internal sealed class BodyBinding
     /// <summary>Position in the world's list of bindings, for O(1) removal.</summary>
     public int Index { get; set; } = -1;
 
+    /// <summary>Position in the list of continuous bodies; -1 when not on it.</summary>
+    public int SweepSlot { get; set; } = -1;
+
+    /// <summary>Jitter2 reports this body's touches to the contact tracker: something on its object listens.</summary>
+    public bool ReportsContacts { get; set; }
+
     /// <summary>Centre of mass in the owner's rotated, unscaled frame.</summary>
     public Vector3 LocalCenterOfMass { get; private set; }
 
@@ -78,6 +84,22 @@ internal sealed class BodyBinding
         var position = Body.Position.ToNumerics() - Vector3.Transform(LocalCenterOfMass, rotation);
         Owner.Transform.SetPositionAndRotation(position, rotation);
         RecordVersions();
+    }
+
+    /// <summary>
+    /// Keeps Jitter2's swept contacts on while the body moves more than its own half-size in a step,
+    /// far enough for a discrete step to carry it through a floor, and always for continuous bodies.
+    /// Thin bodies need a quarter metre too: below that the discrete step holds, and swept contacts
+    /// on every tossed plank would double the cost of collision detection.
+    /// </summary>
+    public void UpdateSweptContacts(float dt)
+    {
+        const float shortestSweptReach = 0.25f;
+        if (Component is not { } component || Body.MotionType != MotionType.Dynamic) return;
+        float reach = Body.Velocity.Length() * dt;
+        bool wanted = component.CollisionDetection == CollisionDetectionMode.Continuous ||
+                      reach > MathF.Max(SweepRadius, shortestSweptReach);
+        if (Body.EnableCcd != wanted) Body.EnableCcd = wanted;
     }
 
     /// <summary>Teleports the body to the owner's transform.</summary>
