@@ -23,7 +23,7 @@ public class SleepingPhysicsStepBenchmarks
     }
 
     [Benchmark(Baseline = true)]
-    public void BareJitter() => _worlds.Bare.Step(TwinBoxWorlds.Step, multiThread: false);
+    public void BareJitter() => _worlds.StepBare();
 
     [Benchmark]
     public void EngineLayer() => _worlds.Runtime.Physics.FixedStep(TwinBoxWorlds.Step);

@@ -11,7 +11,8 @@ namespace Bench;
 
 /// <summary>
 /// The same thousand one-metre boxes on a 200 m ground slab twice: through the engine's layer and in
-/// a bare Jitter2 world with the same settings, so the two steps can be compared.
+/// a bare Jitter2 world with the same settings (the deterministic solver, every step on the calling
+/// thread, where the layer's own work runs too), so the two steps can be compared.
 /// </summary>
 internal sealed class TwinBoxWorlds
 {
@@ -51,9 +52,11 @@ internal sealed class TwinBoxWorlds
         }
     }
 
-    public Runtime Runtime { get; } = new();
+    public Runtime Runtime { get; } = new() { Physics = { ParallelFromAwakeBodies = int.MaxValue } };
 
-    public World Bare { get; } = new();
+    public World Bare { get; } = new() { SolveMode = SolveMode.Deterministic };
+
+    public void StepBare() => Bare.Step(Step, multiThread: false);
 
     /// <summary>Throws every box up from its grid point, both twins alike: tumbling, landing and bouncing for a second or so.</summary>
     public void Toss()
@@ -85,7 +88,7 @@ internal sealed class TwinBoxWorlds
         for (int i = 0; i < steps; i++)
         {
             Runtime.Physics.FixedStep(Step);
-            Bare.Step(Step, multiThread: false);
+            StepBare();
         }
     }
 

@@ -15,9 +15,6 @@ namespace Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 {
-    /// <summary>Below this many awake bodies a step is too small to gain from Jitter2's worker threads.</summary>
-    private const int ParallelFromAwakeBodies = 200;
-
     private readonly Runtime _runtime;
     private World? _world;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
@@ -61,6 +58,13 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         get => Jitter.SolverIterations.solver;
         set => Jitter.SolverIterations = (value, Jitter.SolverIterations.relaxation);
     }
+
+    /// <summary>
+    /// A step with at least this many awake bodies runs on Jitter2's worker threads; below it the
+    /// step is too small to gain from them. <see cref="int.MaxValue"/> keeps every step on the
+    /// calling thread. The outcome is the same either way.
+    /// </summary>
+    public int ParallelFromAwakeBodies { get; set; } = 200;
 
     /// <summary>Ray, sweep and overlap queries against every collider.</summary>
     public PhysicsQueries Queries { get; }

@@ -247,9 +247,11 @@ internal sealed class BodyBinding
         return false;
     }
 
+    /// <summary>Only colliders on child objects are checked for moves of their own.</summary>
     private void RecordVersions()
     {
         _syncedVersion = Owner.Transform.Version;
+        if (!_hasChildColliders) return;
         foreach (var collider in Colliders) collider.SyncedVersion = collider.Transform.Version;
     }
 
