@@ -4,7 +4,6 @@ using Engine.Math;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Engine.Physics;
 
@@ -188,7 +187,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
     internal void Register(RigidBody component)
     {
-        var body = CreateBody();
+        var body = Jitter.CreateRigidBody();
         var binding = new BodyBinding(this, body, component.SceneObject, component);
         component.Binding = binding;
         component.Configure(body);
@@ -279,7 +278,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         Detach(collider);
         if (target is null)
         {
-            var body = CreateBody();
+            var body = Jitter.CreateRigidBody();
             body.MotionType = collider.OwnsKinematicBody ? MotionType.Kinematic : MotionType.Static;
             target = new BodyBinding(this, body, collider.SceneObject, null);
             Add(target);
@@ -316,8 +315,6 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         if (binding.Component is null && binding.Colliders.Count == 0) Remove(binding);
         else binding.MarkShapesDirty();
     }
-
-    private JBody CreateBody() => Jitter.CreateRigidBody();
 
     /// <summary>
     /// The deterministic solver gives the same result on every run, single- or multi-threaded; the

@@ -172,6 +172,7 @@ internal sealed class BodyBinding
         {
             var placed = (ColliderShape)builder.Shapes[i];
             placed.Translation += shift;
+            builder.Replace(i, placed.Simplified());
         }
         BuildColliders(builder, worldToOwner, -LocalCenterOfMass, solid: false);
 
