@@ -130,6 +130,42 @@ public sealed class RigidBodyTests
         Assert.Equal(1.5f, platform.Transform.Position.X, 3);
     }
 
+    /// <summary>A prop's collider sits on a child object above the body's origin, scaled with it; the shape must be where it is drawn.</summary>
+    [Theory]
+    [InlineData(false, 1f, 2f, 0f, 0.4f, 0.8f, 0.4f)]
+    [InlineData(false, 2f, 2f, 0f, 0.8f, 0.8f, 0.8f)]
+    [InlineData(false, 1f, 1f, 45f, 0.566f, 0.4f, 0.566f)]
+    [InlineData(true, 2f, 2f, 0f, 0.8f, 0.8f, 0.8f)]
+    [InlineData(true, 1f, 2f, 0f, 0.4f, 0.8f, 0.4f)]
+    public void A_child_collider_keeps_its_scale_and_turn_on_the_body(bool sphere, float scaleX, float scaleY, float yaw,
+        float halfX, float halfY, float halfZ)
+    {
+        var scene = new PhysicsScene();
+        scene.Physics.Gravity = Vector3.Zero;
+        var prop = scene.Runtime.CreateObject("Prop");
+        prop.Transform.Position = new Vector3(3f, 0f, 0f);
+        var body = prop.AddComponent<RigidBody>();
+        var model = scene.Runtime.CreateObject("Model");
+        model.Transform.SetParent(prop.Transform);
+        model.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        model.Transform.LocalScale = new Vector3(scaleX, scaleY, scaleX);
+        model.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+        Collider collider = sphere
+            ? model.AddComponent<SphereCollider>(c => c.Radius = 0.4f)
+            : model.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.8f));
+        scene.Run(PhysicsScene.Step);
+
+        var bounds = collider.Bounds;
+        Assert.True(Vector3.Distance(new Vector3(3f, 1f, 0f), body.WorldCenterOfMass) < 1e-4f, $"centre of mass at {body.WorldCenterOfMass}");
+        Assert.True(Vector3.Distance(new Vector3(3f, 1f, 0f), bounds.Center) < 1e-2f, $"shape centred at {bounds.Center}");
+        Assert.Equal(halfX, bounds.Extents.X, 2);
+        Assert.Equal(halfY, bounds.Extents.Y, 2);
+        Assert.Equal(halfZ, bounds.Extents.Z, 2);
+        Assert.True(scene.Physics.Raycast(new Vector3(3f, 1f, -5f), Vector3.UnitZ, out var hit));
+        Assert.Same(collider, hit.Collider);
+        Assert.Equal(-halfZ, hit.Point.Z, 2);
+    }
+
     [Fact]
     public void Force_modes_follow_their_units()
     {
