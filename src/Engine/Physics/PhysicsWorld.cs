@@ -71,7 +71,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     /// <summary>Number of Jitter2 bodies (static colliders included).</summary>
     public int BodyCount => _bindings.Count;
 
-    /// <summary>Pairs of colliders touching now.</summary>
+    /// <summary>Pairs of colliders touching now that a contact hook on either side hears.</summary>
     public int ContactPairCount => _contacts.PairCount;
 
     /// <summary>The Jitter2 world, made on first use: it holds native memory, and most runtimes in tests never need it.</summary>
