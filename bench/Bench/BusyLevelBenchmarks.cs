@@ -10,7 +10,8 @@ namespace Bench;
 /// <summary>
 /// One headless frame of the Playground as the game builds it, with 300 props tumbling through the
 /// air and the player holding the trigger of the submachine gun; the column "× real time" says how
-/// many seconds of play one second of this machine runs.
+/// many seconds of play one second of this machine runs. Measured with the physics step on Jitter2's
+/// worker threads (the world's default once 128 pairs of bodies touch) and on the calling thread alone.
 /// </summary>
 /// <remarks>
 /// The props stand in three layers on the open grass behind the player's start; each iteration
@@ -27,6 +28,9 @@ public class BusyLevelBenchmarks
     private Runtime _runtime = null!;
     private PropField _props = null!;
 
+    [Params(128, int.MaxValue)]
+    public int ParallelFromContacts { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -34,6 +38,7 @@ public class BusyLevelBenchmarks
         PersistentData.Folder = Path.Combine(Path.GetTempPath(), "sandbox-bench-busy");
         _runtime = new Runtime();
         SandboxGame.Install(_runtime);
+        _runtime.Physics.ParallelFromContacts = ParallelFromContacts;
         _runtime.Scenes.LoadNow("Playground");
         for (int i = 0; i < 60; i++) Step(firing: false);
         // A fresh level holds the gravity gun; the scale gun, pistol and rifle come before the submachine gun.

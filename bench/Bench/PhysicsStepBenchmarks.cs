@@ -3,25 +3,37 @@ using BenchmarkDotNet.Attributes;
 namespace Bench;
 
 /// <summary>
-/// One physics step of a thousand boxes tossed up from the ground, through the engine's layer and in
-/// a bare Jitter2 world with the same bodies; the ratio is the layer's cost while bodies move.
+/// One physics step of a thousand boxes on the ground, half of them asleep and half tossed up,
+/// through the engine's layer and in a bare Jitter2 world with the same bodies; the ratio is the
+/// layer's cost while bodies move.
 /// </summary>
-/// <remarks>Each iteration tosses the boxes again, so every measured step has all of them tumbling, landing or bouncing.</remarks>
+/// <remarks>
+/// Each iteration tosses the same half again, so every measured step has 500 boxes tumbling,
+/// landing or bouncing (waking a few of their sleeping neighbours) beside the ones at rest.
+/// </remarks>
 [MemoryDiagnoser]
 [InvocationCount(48)]
 public class PhysicsStepBenchmarks
 {
+    private const int Tossed = TwinBoxWorlds.Count / 2;
+    private const int SettleSteps = 1200;
     private TwinBoxWorlds _worlds = null!;
 
     [GlobalSetup]
-    public void Setup() => _worlds = new TwinBoxWorlds();
+    public void Setup()
+    {
+        _worlds = new TwinBoxWorlds();
+        _worlds.Toss();
+        _worlds.StepBoth(SettleSteps);
+        _worlds.ExpectAwake(0, 0);
+    }
 
     [IterationSetup]
     public void Toss()
     {
-        _worlds.Toss();
+        _worlds.Toss(Tossed);
         _worlds.StepBoth(1);
-        _worlds.ExpectAwake(TwinBoxWorlds.Count);
+        _worlds.ExpectAwake(Tossed, TwinBoxWorlds.Count);
     }
 
     [Benchmark(Baseline = true)]

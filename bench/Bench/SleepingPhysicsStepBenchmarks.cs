@@ -19,7 +19,7 @@ public class SleepingPhysicsStepBenchmarks
         _worlds = new TwinBoxWorlds();
         _worlds.Toss();
         _worlds.StepBoth(SettleSteps);
-        _worlds.ExpectAwake(0);
+        _worlds.ExpectAwake(0, 0);
     }
 
     [Benchmark(Baseline = true)]

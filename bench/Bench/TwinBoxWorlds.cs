@@ -52,16 +52,16 @@ internal sealed class TwinBoxWorlds
         }
     }
 
-    public Runtime Runtime { get; } = new() { Physics = { ParallelFromAwakeBodies = int.MaxValue } };
+    public Runtime Runtime { get; } = new() { Physics = { ParallelFromContacts = int.MaxValue } };
 
     public World Bare { get; } = new() { SolveMode = SolveMode.Deterministic };
 
     public void StepBare() => Bare.Step(Step, multiThread: false);
 
-    /// <summary>Throws every box up from its grid point, both twins alike: tumbling, landing and bouncing for a second or so.</summary>
-    public void Toss()
+    /// <summary>Throws the first <paramref name="count"/> boxes up from their grid points, both twins alike: tumbling, landing and bouncing for a second or so.</summary>
+    public void Toss(int count = Count)
     {
-        for (int i = 0; i < Count; i++)
+        for (int i = 0; i < count; i++)
         {
             var position = GridPoint(i, 0.5f + 3f * _random.NextSingle());
             var velocity = new Vector3(Spread(2f), 4f * _random.NextSingle(), Spread(2f));
@@ -93,12 +93,12 @@ internal sealed class TwinBoxWorlds
     }
 
     /// <summary>Both worlds must be in the state a benchmark names, or its ratio means nothing.</summary>
-    public void ExpectAwake(int expected)
+    public void ExpectAwake(int atLeast, int atMost)
     {
         int awake = _bodies.Count(b => !b.IsSleeping);
         int bareAwake = _bareBodies.Count(b => b.IsActive);
-        if (awake != expected || bareAwake != expected)
-            throw new InvalidOperationException($"{awake} engine and {bareAwake} bare boxes awake, expected {expected}");
+        if (awake < atLeast || awake > atMost || bareAwake < atLeast || bareAwake > atMost)
+            throw new InvalidOperationException($"{awake} engine and {bareAwake} bare boxes awake, expected {atLeast} to {atMost}");
     }
 
     private float Spread(float range) => range * (2f * _random.NextSingle() - 1f);

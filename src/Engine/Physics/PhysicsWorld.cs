@@ -59,11 +59,12 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     }
 
     /// <summary>
-    /// A step with at least this many awake bodies runs on Jitter2's worker threads; below it the
-    /// step is too small to gain from them. <see cref="int.MaxValue"/> keeps every step on the
-    /// calling thread. The outcome is the same either way.
+    /// A step that starts with at least this many touching pairs of bodies runs on Jitter2's worker
+    /// threads: collision tests and contacts are the work they share out, and a lighter step (even
+    /// hundreds of bodies flying free) loses more to waking the threads than it gains.
+    /// <see cref="int.MaxValue"/> keeps every step on the calling thread. The outcome is the same either way.
     /// </summary>
-    public int ParallelFromAwakeBodies { get; set; } = 200;
+    public int ParallelFromContacts { get; set; } = 128;
 
     /// <summary>Ray, sweep and overlap queries against every collider.</summary>
     public PhysicsQueries Queries { get; }
@@ -88,7 +89,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         foreach (var joint in _joints) joint.BeforeStep(fixedDelta);
         _sweeps.Begin();
 
-        Jitter.Step(fixedDelta, multiThread: Jitter.RigidBodies.ActiveCount >= ParallelFromAwakeBodies);
+        Jitter.Step(fixedDelta, multiThread: Jitter.RawData.ActiveContacts.Length >= ParallelFromContacts);
 
         _sweeps.End();
         for (int i = _joints.Count - 1; i >= 0; i--) _joints[i].AfterStep(fixedDelta);

@@ -6,7 +6,7 @@ namespace Engine.Tests.Physics;
 public sealed class RepeatabilityTests
 {
     /// <summary>
-    /// Enough bodies for the step to go multi-threaded: the worker threads must not change the
+    /// Enough bodies in touch for the step to go multi-threaded: the worker threads must not change the
     /// outcome, nor the order in which a trigger hears the boxes that pass through it.
     /// </summary>
     [Fact]
