@@ -10,8 +10,8 @@ namespace Bench;
 /// <summary>
 /// One headless frame of the Playground as the game builds it, with 300 props tumbling through the
 /// air and the player holding the trigger of the submachine gun; the column "× real time" says how
-/// many seconds of play one second of this machine runs. Measured with the physics step on Jitter2's
-/// worker threads (the world's default once 128 pairs of bodies touch) and on the calling thread alone.
+/// many seconds of play one second of this machine runs. Measured with the physics step on the calling
+/// thread alone (the world's default) and on Jitter2's worker threads once 128 pairs of bodies touch.
 /// </summary>
 /// <remarks>
 /// The props stand in three layers on the open grass behind the player's start; each iteration
@@ -19,7 +19,7 @@ namespace Bench;
 /// </remarks>
 [MemoryDiagnoser]
 [InvocationCount(64)]
-[Config(typeof(RealTimeConfig))]
+[Config(typeof(OneFrameRealTimeConfig))]
 public class BusyLevelBenchmarks
 {
     private const float Frame = 1f / 60f;
@@ -28,7 +28,7 @@ public class BusyLevelBenchmarks
     private Runtime _runtime = null!;
     private PropField _props = null!;
 
-    [Params(128, int.MaxValue)]
+    [Params(int.MaxValue, 128)]
     public int ParallelFromContacts { get; set; }
 
     [GlobalSetup]

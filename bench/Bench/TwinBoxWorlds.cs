@@ -52,7 +52,7 @@ internal sealed class TwinBoxWorlds
         }
     }
 
-    public Runtime Runtime { get; } = new() { Physics = { ParallelFromContacts = int.MaxValue } };
+    public Runtime Runtime { get; } = new();
 
     public World Bare { get; } = new() { SolveMode = SolveMode.Deterministic };
 

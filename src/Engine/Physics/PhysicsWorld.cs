@@ -60,11 +60,12 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
     /// <summary>
     /// A step that starts with at least this many touching pairs of bodies runs on Jitter2's worker
-    /// threads: collision tests and contacts are the work they share out, and a lighter step (even
-    /// hundreds of bodies flying free) loses more to waking the threads than it gains.
-    /// <see cref="int.MaxValue"/> keeps every step on the calling thread. The outcome is the same either way.
+    /// threads (collision tests and contacts are the work they share out; 128 is a fair value). Off
+    /// by default: on the shared 15-core machine measured, a busy level gained from nothing to a
+    /// quarter with them and lost ground when the machine was loaded, while the waiting threads
+    /// burnt two to four cores. The outcome is the same either way.
     /// </summary>
-    public int ParallelFromContacts { get; set; } = 128;
+    public int ParallelFromContacts { get; set; } = int.MaxValue;
 
     /// <summary>Ray, sweep and overlap queries against every collider.</summary>
     public PhysicsQueries Queries { get; }

@@ -6,7 +6,7 @@ namespace Engine.Tests.Physics;
 public sealed class RepeatabilityTests
 {
     /// <summary>
-    /// Enough bodies in touch for the step to go multi-threaded: the worker threads must not change the
+    /// Enough bodies in touch for the step to go onto the worker threads: they must not change the
     /// outcome, nor the order in which a trigger hears the boxes that pass through it.
     /// </summary>
     [Fact]
@@ -23,6 +23,7 @@ public sealed class RepeatabilityTests
     private static (List<(Vector3, Quaternion)> Poses, List<string> Triggers) Run()
     {
         var scene = new PhysicsScene();
+        scene.Physics.ParallelFromContacts = 128;
         scene.StaticBox("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(100f, 1f, 100f));
         var gate = scene.StaticBox("Gate", new Vector3(0f, 1f, 0f), new Vector3(30f, 2f, 30f));
         gate.IsTrigger = true;
