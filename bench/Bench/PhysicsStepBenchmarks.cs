@@ -16,17 +16,10 @@ namespace Bench;
 public class PhysicsStepBenchmarks
 {
     private const int Tossed = TwinBoxWorlds.Count / 2;
-    private const int SettleSteps = 1200;
     private TwinBoxWorlds _worlds = null!;
 
     [GlobalSetup]
-    public void Setup()
-    {
-        _worlds = new TwinBoxWorlds();
-        _worlds.Toss();
-        _worlds.StepBoth(SettleSteps);
-        _worlds.ExpectAwake(0, 0);
-    }
+    public void Setup() => _worlds = TwinBoxWorlds.AllAsleep();
 
     [IterationSetup]
     public void Toss()

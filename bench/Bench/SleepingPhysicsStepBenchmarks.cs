@@ -10,17 +10,10 @@ namespace Bench;
 [MemoryDiagnoser]
 public class SleepingPhysicsStepBenchmarks
 {
-    private const int SettleSteps = 1200;
     private TwinBoxWorlds _worlds = null!;
 
     [GlobalSetup]
-    public void Setup()
-    {
-        _worlds = new TwinBoxWorlds();
-        _worlds.Toss();
-        _worlds.StepBoth(SettleSteps);
-        _worlds.ExpectAwake(0, 0);
-    }
+    public void Setup() => _worlds = TwinBoxWorlds.AllAsleep();
 
     [Benchmark(Baseline = true)]
     public void BareJitter() => _worlds.StepBare();

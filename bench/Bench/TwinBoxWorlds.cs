@@ -52,6 +52,17 @@ internal sealed class TwinBoxWorlds
         }
     }
 
+    /// <summary>Both twins with every box tossed once and come to rest asleep.</summary>
+    public static TwinBoxWorlds AllAsleep()
+    {
+        const int settleSteps = 1200;
+        var worlds = new TwinBoxWorlds();
+        worlds.Toss();
+        worlds.StepBoth(settleSteps);
+        worlds.ExpectAwake(0, 0);
+        return worlds;
+    }
+
     public Runtime Runtime { get; } = new();
 
     public World Bare { get; } = new() { SolveMode = SolveMode.Deterministic };
