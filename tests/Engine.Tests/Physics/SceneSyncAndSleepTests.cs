@@ -66,6 +66,35 @@ public sealed class SceneSyncAndSleepTests
     }
 
     /// <summary>
+    /// Every teleport wakes what a body touches, so a character nudged to and fro by a fraction of a
+    /// millimetre each frame kept a whole heap of crates awake. Such moves wait until they add up to a
+    /// millimetre, and then the body follows.
+    /// </summary>
+    [Fact]
+    public void Code_moving_a_sleeping_crate_by_fractions_of_a_millimetre_wakes_it_only_once_they_add_up()
+    {
+        var scene = new PhysicsScene();
+        scene.Ground();
+        var crate = scene.Crate(new Vector3(0f, 0.5f, 0f), Vector3.One);
+        Assert.NotNull(scene.RunUntil(() => crate.IsSleeping, 5f));
+        float start = crate.Transform.Position.X;
+
+        for (int i = 1; i <= 2; i++)
+        {
+            crate.Transform.Position += new Vector3(4e-4f, 0f, 0f);
+            scene.Run(PhysicsScene.Step);
+            Assert.True(crate.IsSleeping, $"woken by a move of {i * 0.4f} mm");
+        }
+        for (int i = 0; i < 8; i++)
+        {
+            crate.Transform.Position += new Vector3(4e-4f, 0f, 0f);
+            scene.Run(PhysicsScene.Step);
+        }
+
+        Assert.InRange(crate.WorldCenterOfMass.X - start, 3e-3f, 4.1e-3f);
+    }
+
+    /// <summary>
     /// From 100 m a box meets the floor at about 44 m/s, some 0.74 m a step: more than its own
     /// half-size, so a discrete step can carry it through a one-metre slab to fall for ever, awake.
     /// </summary>

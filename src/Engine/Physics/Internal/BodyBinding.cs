@@ -102,13 +102,28 @@ internal sealed class BodyBinding
         if (Body.EnableCcd != wanted) Body.EnableCcd = wanted;
     }
 
-    /// <summary>Teleports the body to the owner's transform.</summary>
+    /// <summary>
+    /// Teleports the body to the owner's transform. Every teleport wakes what the body touches, so a
+    /// body that does not move by itself (kinematic, static, or asleep) lets changes of less than a
+    /// millimetre and a twentieth of a degree wait until they add up: a standing character nudged to
+    /// and fro by the crates heaped round it kept the whole heap awake for ever. A simulated body
+    /// follows code exactly, as the step would otherwise overwrite what it was not given.
+    /// </summary>
     public void PullPose()
     {
+        const float unnoticedMove = 1e-3f;
+        const float unnoticedTurn = 1e-7f;
         var transform = Owner.Transform;
         var rotation = transform.Rotation;
-        Body.Orientation = rotation.ToJitter();
-        Body.Position = (transform.Position + Vector3.Transform(LocalCenterOfMass, rotation)).ToJitter();
+        var position = transform.Position + Vector3.Transform(LocalCenterOfMass, rotation);
+        bool still = Body.MotionType != MotionType.Dynamic || !Body.IsActive;
+        bool noticed = Vector3.DistanceSquared(position, Body.Position.ToNumerics()) > unnoticedMove * unnoticedMove ||
+                       1f - MathF.Abs(Quaternion.Dot(rotation, Body.Orientation.ToNumerics())) > unnoticedTurn;
+        if (!still || noticed)
+        {
+            Body.Orientation = rotation.ToJitter();
+            Body.Position = position.ToJitter();
+        }
         RecordVersions();
     }
 
