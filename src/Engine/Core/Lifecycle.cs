@@ -111,6 +111,7 @@ internal sealed class Lifecycle(Runtime runtime)
         if (behaviour.IsEnabledCalled) return;
         behaviour.IsEnabledCalled = true;
         Guard(behaviour, static b => b.OnEnable());
+        runtime.Physics.BehaviourEnabled(behaviour);
         if (!behaviour.IsStarted && !behaviour.IsStartQueued)
         {
             behaviour.IsStartQueued = true;

@@ -33,6 +33,9 @@ public sealed class Transform
     /// <summary>Bumped on every change of this transform or one of its parents; renderers and physics read it to skip unchanged poses.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Told of every change of this transform or a parent; the physics world queues the bodies it moves.</summary>
+    internal ITransformObserver? Observer { get; set; }
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -106,10 +109,11 @@ public sealed class Transform
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
     public Vector3 TransformVector(Vector3 local) => Vector3.TransformNormal(local, LocalToWorld);
 
+    /// <summary>Both at once, with one change for observers and children instead of two.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        if (Parent is null) SetLocalPositionAndRotation(position, rotation);
+        else SetLocalPositionAndRotation(Parent.InverseTransformPoint(position), Quaternion.Inverse(Parent.Rotation) * rotation);
     }
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
@@ -219,6 +223,7 @@ public sealed class Transform
     {
         Version++;
         _worldDirty = true;
+        Observer?.TransformChanged();
         foreach (var child in _children) child.MarkDirty();
     }
 
@@ -241,4 +246,10 @@ public sealed class Transform
     }
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;
+}
+
+/// <summary>Hears that a transform moved, turned or rescaled, itself or through a parent.</summary>
+internal interface ITransformObserver
+{
+    void TransformChanged();
 }

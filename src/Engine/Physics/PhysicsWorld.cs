@@ -4,14 +4,13 @@ using Engine.Math;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Engine.Physics;
 
 /// <summary>
-/// The physics of one runtime: a Jitter2 world stepped single-threaded with the fixed step. Before
-/// the step, bodies take up poses that code gave their objects; after it, objects take the simulated
-/// poses, then trigger and contact callbacks run on the main thread.
+/// The physics of one runtime: a Jitter2 world stepped with the fixed step. Before the step, bodies
+/// that code moved take up their objects' poses; after it, objects take the simulated poses, then
+/// trigger and contact callbacks run on the main thread.
 /// </summary>
 public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 {
@@ -24,6 +23,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly List<Collider> _scratchColliders = [];
     private readonly Dictionary<ulong, Collider> _shapeOwners = [];
     private readonly List<Joint> _joints = [];
+    private readonly List<RigidBody> _driven = [];
+    private readonly MovedTransforms _moved = new();
     private readonly ShapeBuilder _builder = new();
     private readonly ContactTracker _contacts;
     private readonly TriggerTracker _triggers = new();
@@ -58,13 +59,22 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         set => Jitter.SolverIterations = (value, Jitter.SolverIterations.relaxation);
     }
 
+    /// <summary>
+    /// A step that starts with at least this many touching pairs of bodies runs on Jitter2's worker
+    /// threads (collision tests and contacts are the work they share out; 128 is a fair value). Off
+    /// by default: on the shared 15-core machine measured, a busy level gained from nothing to a
+    /// quarter with them and lost ground when the machine was loaded, while the waiting threads
+    /// burnt two to four cores. The outcome is the same either way.
+    /// </summary>
+    public int ParallelFromContacts { get; set; } = int.MaxValue;
+
     /// <summary>Ray, sweep and overlap queries against every collider.</summary>
     public PhysicsQueries Queries { get; }
 
     /// <summary>Number of Jitter2 bodies (static colliders included).</summary>
     public int BodyCount => _bindings.Count;
 
-    /// <summary>Pairs of colliders touching now.</summary>
+    /// <summary>Pairs of colliders touching now that a contact hook on either side hears.</summary>
     public int ContactPairCount => _contacts.PairCount;
 
     /// <summary>The Jitter2 world, made on first use: it holds native memory, and most runtimes in tests never need it.</summary>
@@ -76,37 +86,50 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     {
         if (_world is null && _pending.Count == 0) return;
         Prepare();
-        for (int i = 0; i < _bindings.Count; i++)
-        {
-            var binding = _bindings[i];
-            binding.SyncFromScene(_builder);
-            binding.Component?.BeforeStep(fixedDelta);
-        }
+        _moved.Sync(_builder);
+        DriveKinematicBodies(fixedDelta);
         foreach (var joint in _joints) joint.BeforeStep(fixedDelta);
         _wheels.Step(this, fixedDelta);
-        _sweeps.Begin(_bindings);
+        _sweeps.Begin();
 
-        Jitter.Step(fixedDelta, multiThread: false);
+        Jitter.Step(fixedDelta, multiThread: Jitter.RawData.ActiveContacts.Length >= ParallelFromContacts);
 
         _sweeps.End();
         for (int i = _joints.Count - 1; i >= 0; i--) _joints[i].AfterStep(fixedDelta);
-        PushActivePoses();
+        PushActivePoses(fixedDelta);
         _triggers.AfterStep();
         _contacts.Dispatch();
     }
 
     /// <summary>Only awake bodies moved, and Jitter2 keeps those at the front of its body set.</summary>
-    private void PushActivePoses()
+    private void PushActivePoses(float dt)
     {
         foreach (var body in Jitter.RigidBodies.Active)
-            if (body.Tag is BodyBinding binding) binding.PushPose();
+        {
+            if (body.Tag is not BodyBinding binding) continue;
+            _moved.WriteBack(binding);
+            binding.UpdateSweptContacts(dt);
+        }
     }
 
-    /// <summary>Moves every body to its object's transform now, instead of at the next step.</summary>
+    /// <summary>Gives the kinematic bodies moved by code their velocities for this step; each leaves the list once stopped.</summary>
+    private void DriveKinematicBodies(float dt)
+    {
+        for (int i = _driven.Count - 1; i >= 0; i--)
+        {
+            var body = _driven[i];
+            if (body.BeforeStep(dt)) continue;
+            body.IsDriveQueued = false;
+            _driven[i] = _driven[^1];
+            _driven.RemoveAt(_driven.Count - 1);
+        }
+    }
+
+    /// <summary>Moves every body that code moved to its object's transform now, instead of at the next step.</summary>
     public void SyncTransforms()
     {
         Prepare();
-        foreach (var binding in _bindings) binding.SyncFromScene(_builder);
+        _moved.Sync(_builder);
     }
 
     public void Dispose()
@@ -168,11 +191,13 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
     internal void Register(RigidBody component)
     {
-        var body = CreateBody();
+        var body = Jitter.CreateRigidBody();
         var binding = new BodyBinding(this, body, component.SceneObject, component);
         component.Binding = binding;
         component.Configure(body);
         Add(binding);
+        // A move asked for while the body was out of the world still happens.
+        Drive(component);
         _scratchColliders.Clear();
         component.SceneObject.GetComponentsInChildren(_scratchColliders);
         foreach (var collider in _scratchColliders) if (collider.IsRegistered) _pending.Add(collider);
@@ -189,6 +214,34 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         }
         Remove(binding);
         component.Binding = null;
+    }
+
+    /// <summary>Puts a kinematic body on the list to be given its velocity before the next step.</summary>
+    internal void Drive(RigidBody body)
+    {
+        if (body.IsDriveQueued) return;
+        body.IsDriveQueued = true;
+        _driven.Add(body);
+    }
+
+    internal void SweepModeChanged(BodyBinding binding) => _sweeps.Update(binding);
+
+    /// <summary>A behaviour came on; one with contact hooks makes the bodies of its object report their touches.</summary>
+    internal void BehaviourEnabled(Behaviour behaviour)
+    {
+        if ((PhysicsHooks.Of(behaviour.GetType()) & PhysicsHookMask.Contacts) == 0) return;
+        var owner = behaviour.SceneObject;
+        var behaviours = owner.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            var binding = behaviours[i] switch
+            {
+                RigidBody body => body.Binding,
+                Collider collider => collider.Binding,
+                _ => null,
+            };
+            if (binding is not null && binding.Owner == owner) _contacts.Report(binding);
+        }
     }
 
     internal void Register(Joint joint) => _joints.Add(joint);
@@ -233,13 +286,14 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         Detach(collider);
         if (target is null)
         {
-            var body = CreateBody();
+            var body = Jitter.CreateRigidBody();
             body.MotionType = collider.OwnsKinematicBody ? MotionType.Kinematic : MotionType.Static;
             target = new BodyBinding(this, body, collider.SceneObject, null);
             Add(target);
         }
         target.Colliders.Add(collider);
         collider.Binding = target;
+        _moved.Follow(collider.Transform, target);
         target.MarkShapesDirty();
     }
 
@@ -265,28 +319,29 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         collider.Shapes.Clear();
         binding.Colliders.Remove(collider);
         collider.Binding = null;
+        _moved.Unfollow(collider.Transform, binding);
         if (binding.Component is null && binding.Colliders.Count == 0) Remove(binding);
         else binding.MarkShapesDirty();
     }
 
-    private JBody CreateBody()
-    {
-        var body = Jitter.CreateRigidBody();
-        body.BeginCollide += _contacts.OnBegin;
-        body.EndCollide += _contacts.OnEnd;
-        return body;
-    }
-
+    /// <summary>
+    /// The deterministic solver gives the same result on every run, single- or multi-threaded; the
+    /// regular one orders its work differently from one process to the next, so scripted runs drifted.
+    /// </summary>
     private World CreateWorld() => new()
     {
         BroadPhaseFilter = new LayerPairFilter(Layers, _triggers),
         Gravity = _gravity.ToJitter(),
+        SolveMode = SolveMode.Deterministic,
     };
 
     private void Add(BodyBinding binding)
     {
         binding.Index = _bindings.Count;
         _bindings.Add(binding);
+        _moved.Follow(binding.Owner.Transform, binding);
+        _sweeps.Update(binding);
+        if (PhysicsHooks.ListensForContacts(binding.Owner)) _contacts.Report(binding);
     }
 
     private void Remove(BodyBinding binding)
@@ -297,6 +352,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         _bindings[index].Index = index;
         _bindings.RemoveAt(last);
         binding.Index = -1;
+        _moved.Unfollow(binding.Owner.Transform, binding);
+        _sweeps.Update(binding);
         foreach (var collider in binding.Colliders)
             foreach (var shape in collider.Shapes) ForgetShape(shape);
         Jitter.Remove(binding.Body);

@@ -24,6 +24,9 @@ public sealed class RigidBody : Behaviour
 
     internal BodyBinding? Binding { get; set; }
 
+    /// <summary>On the world's list of kinematic bodies to drive before the next step.</summary>
+    internal bool IsDriveQueued { get; set; }
+
     internal Vector3? ExplicitCenterOfMass { get; private set; }
 
     /// <summary>Kilograms. Kept when the object is rescaled.</summary>
@@ -106,9 +109,10 @@ public sealed class RigidBody : Behaviour
         {
             if (_isKinematic == value) return;
             _isKinematic = value;
-            if (JitterBody is not { } body) return;
-            body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
-            Binding?.ApplyMass();
+            if (Binding is not { } binding) return;
+            binding.Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+            binding.ApplyMass();
+            Runtime.Physics.SweepModeChanged(binding);
         }
     }
 
@@ -134,7 +138,9 @@ public sealed class RigidBody : Behaviour
         set
         {
             _collisionDetection = value;
-            if (JitterBody is { } body) body.EnableCcd = value == CollisionDetectionMode.Continuous;
+            if (Binding is not { } binding) return;
+            binding.Body.EnableCcd = value == CollisionDetectionMode.Continuous;
+            Runtime.Physics.SweepModeChanged(binding);
         }
     }
 
@@ -214,15 +220,25 @@ public sealed class RigidBody : Behaviour
     /// </summary>
     public void MovePosition(Vector3 position)
     {
-        if (_isKinematic) _moveTarget = position;
-        else Position = position;
+        if (!_isKinematic)
+        {
+            Position = position;
+            return;
+        }
+        _moveTarget = position;
+        Runtime.Physics.Drive(this);
     }
 
     /// <summary>The rotating counterpart of <see cref="MovePosition"/>.</summary>
     public void MoveRotation(Quaternion rotation)
     {
-        if (_isKinematic) _rotateTarget = Quaternion.Normalize(rotation);
-        else Rotation = rotation;
+        if (!_isKinematic)
+        {
+            Rotation = rotation;
+            return;
+        }
+        _rotateTarget = Quaternion.Normalize(rotation);
+        Runtime.Physics.Drive(this);
     }
 
     protected internal override void OnEnable() => Runtime.Physics.Register(this);
@@ -239,17 +255,20 @@ public sealed class RigidBody : Behaviour
         body.Damping = Damping(Time.FixedDeltaTime);
     }
 
-    /// <summary>Turns pending kinematic moves into velocities for this step, and stops the body after them.</summary>
-    internal void BeforeStep(float dt)
+    /// <summary>
+    /// Turns pending kinematic moves into velocities for this step, and stops the body after them.
+    /// True while the body has to be seen again at the next step (to be stopped).
+    /// </summary>
+    internal bool BeforeStep(float dt)
     {
-        if (!_isKinematic || JitterBody is not { } body) return;
+        if (!_isKinematic || JitterBody is not { } body) return false;
         if (_moveTarget is null && _rotateTarget is null)
         {
-            if (!_drivenLastStep) return;
+            if (!_drivenLastStep) return false;
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
             _drivenLastStep = false;
-            return;
+            return false;
         }
         var rotation = _rotateTarget ?? body.Orientation.ToNumerics();
         var position = _moveTarget ?? Transform.Position;
@@ -259,6 +278,7 @@ public sealed class RigidBody : Behaviour
         _moveTarget = null;
         _rotateTarget = null;
         _drivenLastStep = true;
+        return true;
     }
 
     private Jitter2.Dynamics.RigidBody? JitterBody => Binding?.Body;

@@ -114,6 +114,43 @@ public sealed class ContactDispatchTests
         Assert.Equal(0, scene.Physics.ContactPairCount);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_listener_that_comes_on_while_a_crate_rests_hears_the_touch_enter_and_exit(bool onTheGround)
+    {
+        var scene = new PhysicsScene();
+        var ground = scene.Ground();
+        var crate = scene.Crate(new Vector3(0f, 0.5f, 0f), Vector3.One);
+        Assert.NotNull(scene.RunUntil(() => crate.IsSleeping, 5f));
+
+        var counter = (onTheGround ? ground.SceneObject : crate.SceneObject).AddComponent<ContactCounter>();
+        scene.Run(0.1f);
+        Assert.Equal(1, counter.Enters);
+
+        crate.Position = new Vector3(0f, 3f, 0f);
+        scene.Run(0.1f);
+        Assert.Equal(1, counter.Exits);
+    }
+
+    [Fact]
+    public void A_listener_switched_off_and_on_again_is_told_of_new_touches_only_while_on()
+    {
+        var scene = new PhysicsScene();
+        scene.Ground();
+        var crate = scene.Crate(new Vector3(0f, 3f, 0f), Vector3.One);
+        var counter = crate.SceneObject.AddComponent<ContactCounter>();
+        counter.Enabled = false;
+        scene.Run(1.5f);
+        Assert.Equal(0, counter.Enters);
+
+        counter.Enabled = true;
+        crate.Position = new Vector3(0f, 3f, 0f);
+        scene.Run(1.5f);
+
+        Assert.Equal(1, counter.Enters);
+    }
+
     /// <summary>Puts the crate on the ground for a few steps, then lifts it clear for a few, stepping physics alone.</summary>
     private static void TouchAndLeave(PhysicsScene scene, RigidBody crate)
     {

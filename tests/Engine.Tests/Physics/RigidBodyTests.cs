@@ -89,6 +89,83 @@ public sealed class RigidBodyTests
         Assert.All(bullets, b => Assert.True(b.Transform.Position.Z < 10f, $"bullet at z = {b.Transform.Position.Z}"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_projectile_made_continuous_after_it_joined_the_world_still_stops_at_a_thin_wall(bool wasKinematic)
+    {
+        var scene = new PhysicsScene();
+        scene.Physics.Gravity = Vector3.Zero;
+        scene.StaticBox("Wall", new Vector3(0f, 0f, 10f), new Vector3(20f, 20f, 0.1f));
+        var bullet = scene.Ball(Vector3.Zero, radius: 0.05f, mass: 0.01f);
+        bullet.IsKinematic = wasKinematic;
+        scene.Run(PhysicsScene.Step);
+
+        bullet.CollisionDetection = CollisionDetectionMode.Continuous;
+        bullet.IsKinematic = false;
+        bullet.Velocity = new Vector3(0f, 0f, 400f);
+        scene.Run(0.5f);
+
+        Assert.True(bullet.Transform.Position.Z < 10f, $"bullet at z = {bullet.Transform.Position.Z}");
+    }
+
+    [Fact]
+    public void A_kinematic_body_moved_by_code_stops_when_the_moves_stop()
+    {
+        var scene = new PhysicsScene();
+        scene.Physics.Gravity = Vector3.Zero;
+        var platform = scene.Crate(Vector3.Zero, new Vector3(2f, 0.5f, 2f), name: "Platform");
+        platform.IsKinematic = true;
+        scene.Run(PhysicsScene.Step);
+
+        for (int i = 1; i <= 30; i++)
+        {
+            platform.MovePosition(new Vector3(i * 0.05f, 0f, 0f));
+            scene.Run(PhysicsScene.Step);
+        }
+        Assert.Equal(3f, platform.Velocity.X, 2);
+        scene.Run(0.5f);
+
+        Assert.Equal(Vector3.Zero, platform.Velocity);
+        Assert.Equal(1.5f, platform.Transform.Position.X, 3);
+    }
+
+    /// <summary>A prop's collider sits on a child object above the body's origin, scaled with it; the shape must be where it is drawn.</summary>
+    [Theory]
+    [InlineData(false, 1f, 2f, 0f, 0.4f, 0.8f, 0.4f)]
+    [InlineData(false, 2f, 2f, 0f, 0.8f, 0.8f, 0.8f)]
+    [InlineData(false, 1f, 1f, 45f, 0.566f, 0.4f, 0.566f)]
+    [InlineData(true, 2f, 2f, 0f, 0.8f, 0.8f, 0.8f)]
+    [InlineData(true, 1f, 2f, 0f, 0.4f, 0.8f, 0.4f)]
+    public void A_child_collider_keeps_its_scale_and_turn_on_the_body(bool sphere, float scaleX, float scaleY, float yaw,
+        float halfX, float halfY, float halfZ)
+    {
+        var scene = new PhysicsScene();
+        scene.Physics.Gravity = Vector3.Zero;
+        var prop = scene.Runtime.CreateObject("Prop");
+        prop.Transform.Position = new Vector3(3f, 0f, 0f);
+        var body = prop.AddComponent<RigidBody>();
+        var model = scene.Runtime.CreateObject("Model");
+        model.Transform.SetParent(prop.Transform);
+        model.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        model.Transform.LocalScale = new Vector3(scaleX, scaleY, scaleX);
+        model.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+        Collider collider = sphere
+            ? model.AddComponent<SphereCollider>(c => c.Radius = 0.4f)
+            : model.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.8f));
+        scene.Run(PhysicsScene.Step);
+
+        var bounds = collider.Bounds;
+        Assert.True(Vector3.Distance(new Vector3(3f, 1f, 0f), body.WorldCenterOfMass) < 1e-4f, $"centre of mass at {body.WorldCenterOfMass}");
+        Assert.True(Vector3.Distance(new Vector3(3f, 1f, 0f), bounds.Center) < 1e-2f, $"shape centred at {bounds.Center}");
+        Assert.Equal(halfX, bounds.Extents.X, 2);
+        Assert.Equal(halfY, bounds.Extents.Y, 2);
+        Assert.Equal(halfZ, bounds.Extents.Z, 2);
+        Assert.True(scene.Physics.Raycast(new Vector3(3f, 1f, -5f), Vector3.UnitZ, out var hit));
+        Assert.Same(collider, hit.Collider);
+        Assert.Equal(-halfZ, hit.Point.Z, 2);
+    }
+
     [Fact]
     public void Force_modes_follow_their_units()
     {

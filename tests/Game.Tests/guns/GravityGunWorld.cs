@@ -64,7 +64,8 @@ public sealed class GravityGunWorld
     public void PutInView(RigidBody body, float distance)
     {
         var view = Camera.Transform;
-        body.Position = view.Position + view.Forward * distance;
+        // The centre of mass on the view ray, not the object's origin, which may lie on a face the ray only grazes.
+        body.Position = view.Position + view.Forward * distance - (body.WorldCenterOfMass - body.Position);
         body.Velocity = Vector3.Zero;
     }
 

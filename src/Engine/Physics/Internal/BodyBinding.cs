@@ -44,6 +44,12 @@ internal sealed class BodyBinding
     /// <summary>Position in the world's list of bindings, for O(1) removal.</summary>
     public int Index { get; set; } = -1;
 
+    /// <summary>Position in the list of continuous bodies; -1 when not on it.</summary>
+    public int SweepSlot { get; set; } = -1;
+
+    /// <summary>Jitter2 reports this body's touches to the contact tracker: something on its object listens.</summary>
+    public bool ReportsContacts { get; set; }
+
     /// <summary>Centre of mass in the owner's rotated, unscaled frame.</summary>
     public Vector3 LocalCenterOfMass { get; private set; }
 
@@ -80,13 +86,44 @@ internal sealed class BodyBinding
         RecordVersions();
     }
 
-    /// <summary>Teleports the body to the owner's transform.</summary>
+    /// <summary>
+    /// Keeps Jitter2's swept contacts on while the body moves more than its own half-size in a step,
+    /// far enough for a discrete step to carry it through a floor, and always for continuous bodies.
+    /// Thin bodies need a quarter metre too: below that the discrete step holds, and swept contacts
+    /// on every tossed plank would double the cost of collision detection.
+    /// </summary>
+    public void UpdateSweptContacts(float dt)
+    {
+        const float shortestSweptReach = 0.25f;
+        if (Component is not { } component || Body.MotionType != MotionType.Dynamic) return;
+        float reach = Body.Velocity.Length() * dt;
+        bool wanted = component.CollisionDetection == CollisionDetectionMode.Continuous ||
+                      reach > MathF.Max(SweepRadius, shortestSweptReach);
+        if (Body.EnableCcd != wanted) Body.EnableCcd = wanted;
+    }
+
+    /// <summary>
+    /// Teleports the body to the owner's transform. Every teleport wakes what the body touches, so a
+    /// body that does not move by itself (kinematic, static, or asleep) lets changes of less than a
+    /// millimetre and a twentieth of a degree wait until they add up: a standing character nudged to
+    /// and fro by the crates heaped round it kept the whole heap awake for ever. A simulated body
+    /// follows code exactly, as the step would otherwise overwrite what it was not given.
+    /// </summary>
     public void PullPose()
     {
+        const float unnoticedMove = 1e-3f;
+        const float unnoticedTurn = 1e-7f;
         var transform = Owner.Transform;
         var rotation = transform.Rotation;
-        Body.Orientation = rotation.ToJitter();
-        Body.Position = (transform.Position + Vector3.Transform(LocalCenterOfMass, rotation)).ToJitter();
+        var position = transform.Position + Vector3.Transform(LocalCenterOfMass, rotation);
+        bool still = Body.MotionType != MotionType.Dynamic || !Body.IsActive;
+        bool noticed = Vector3.DistanceSquared(position, Body.Position.ToNumerics()) > unnoticedMove * unnoticedMove ||
+                       1f - MathF.Abs(Quaternion.Dot(rotation, Body.Orientation.ToNumerics())) > unnoticedTurn;
+        if (!still || noticed)
+        {
+            Body.Orientation = rotation.ToJitter();
+            Body.Position = position.ToJitter();
+        }
         RecordVersions();
     }
 
@@ -150,6 +187,7 @@ internal sealed class BodyBinding
         {
             var placed = (ColliderShape)builder.Shapes[i];
             placed.Translation += shift;
+            builder.Replace(i, placed.Simplified());
         }
         BuildColliders(builder, worldToOwner, -LocalCenterOfMass, solid: false);
 
@@ -225,9 +263,11 @@ internal sealed class BodyBinding
         return false;
     }
 
+    /// <summary>Only colliders on child objects are checked for moves of their own.</summary>
     private void RecordVersions()
     {
         _syncedVersion = Owner.Transform.Version;
+        if (!_hasChildColliders) return;
         foreach (var collider in Colliders) collider.SyncedVersion = collider.Transform.Version;
     }
 

@@ -6,6 +6,7 @@ namespace Engine.Physics;
 /// <summary>
 /// Follows Jitter2's arbiters from <c>BeginCollide</c> to <c>EndCollide</c>, groups them per pair of
 /// colliders, and after each step tells both sides: enter, stay or exit, with points and impulse.
+/// Only bodies whose objects listen report their arbiters, so touches nobody hears cost nothing.
 /// </summary>
 internal sealed class ContactTracker
 {
@@ -16,6 +17,8 @@ internal sealed class ContactTracker
     private readonly List<ContactPair> _forgotten = [];
     private readonly List<ContactPair> _changed = [];
     private readonly Stack<ContactPair> _spare = [];
+    private readonly Action<Arbiter> _onBegin;
+    private readonly Action<Arbiter> _onEnd;
     private int _dispatchSerial;
     private bool _shapesRemoved;
 
@@ -26,16 +29,25 @@ internal sealed class ContactTracker
     public ContactTracker(PhysicsWorld world)
     {
         _world = world;
-        OnBegin = Begin;
-        OnEnd = End;
+        _onBegin = Begin;
+        _onEnd = End;
     }
 
-    /// <summary>Handlers every Jitter2 body subscribes once; both bodies of a pair raise them.</summary>
-    public Action<Arbiter> OnBegin { get; }
-
-    public Action<Arbiter> OnEnd { get; }
-
     public int PairCount => _pairs.Count;
+
+    /// <summary>
+    /// Makes the body report its arbiters from now on, and takes up those it has already: a listener
+    /// that comes on while its object rests on something hears it enter. A body reports until it is
+    /// removed, as a pair it is part of must still hear its exit.
+    /// </summary>
+    public void Report(BodyBinding binding)
+    {
+        if (binding.ReportsContacts) return;
+        binding.ReportsContacts = true;
+        binding.Body.BeginCollide += _onBegin;
+        binding.Body.EndCollide += _onEnd;
+        foreach (var arbiter in binding.Body.Contacts) Begin(arbiter);
+    }
 
     /// <summary>Jitter2 drops the arbiters of removed shapes and bodies without an end event; look for them at the next dispatch.</summary>
     public void ShapesRemoved() => _shapesRemoved = true;
@@ -104,7 +116,7 @@ internal sealed class ContactTracker
                 Collect(pair);
             }
         }
-        else
+        else if (_pairs.Count > 0)
         {
             foreach (var pair in _changed) if (pair.IsTracked) Collect(pair);
             foreach (var body in _world.Jitter.RigidBodies.Active)

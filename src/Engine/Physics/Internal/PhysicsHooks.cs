@@ -41,6 +41,8 @@ internal static class PhysicsHooks
         return mask;
     }
 
+    public static bool ListensForContacts(SceneObject target) => (Listening(target) & PhysicsHookMask.Contacts) != 0;
+
     public static void Dispatch<T>(SceneObject target, PhysicsHookMask hook, T argument, Action<Behaviour, T> call)
     {
         if (!target.IsAlive) return;

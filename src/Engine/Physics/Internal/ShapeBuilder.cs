@@ -35,6 +35,16 @@ internal sealed class ShapeBuilder
         Current.Shapes.Add(placed);
     }
 
+    /// <summary>Puts <paramref name="shape"/> in the place of shape <paramref name="index"/>, for the same collider.</summary>
+    public void Replace(int index, RigidBodyShape shape)
+    {
+        var old = _shapes[index];
+        if (old == shape) return;
+        var collider = ((IColliderShape)old).Collider;
+        collider.Shapes[collider.Shapes.IndexOf(old)] = shape;
+        _shapes[index] = shape;
+    }
+
     /// <summary>Adds the triangles of a mesh whose vertices are given in collider space.</summary>
     public void AddTriangles(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices)
     {

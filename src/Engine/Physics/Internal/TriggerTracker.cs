@@ -6,7 +6,9 @@ namespace Engine.Physics;
 /// <summary>
 /// Trigger overlaps. The broad-phase filter hands over every shape pair with a trigger in it (so
 /// Jitter2 never makes contacts for them); after the step each is tested with an exact overlap
-/// test, and the change from the last step becomes enter and exit calls on both sides.
+/// test, and the change from the last step becomes enter and exit calls on both sides. A
+/// multi-threaded broad phase claims pairs from several threads in no fixed order; they are sorted
+/// before use, so the calls come in the same order on every run.
 /// </summary>
 internal sealed class TriggerTracker
 {
@@ -18,14 +20,24 @@ internal sealed class TriggerTracker
     private static readonly Action<Engine.Core.Behaviour, Collider> Enter = static (b, c) => b.OnTriggerEnter(c);
     private static readonly Action<Engine.Core.Behaviour, Collider> Exit = static (b, c) => b.OnTriggerExit(c);
 
+    private static readonly Comparison<(RigidBodyShape First, RigidBodyShape Second)> ByShapeIds = static (x, y) =>
+    {
+        int first = x.First.ShapeId.CompareTo(y.First.ShapeId);
+        return first != 0 ? first : x.Second.ShapeId.CompareTo(y.Second.ShapeId);
+    };
+
     /// <summary>Pairs overlapping after the last step.</summary>
     public int OverlapCount => _previous.Count;
 
-    public void Claim(RigidBodyShape a, RigidBodyShape b) => _candidates.Add((a, b));
+    public void Claim(RigidBodyShape a, RigidBodyShape b)
+    {
+        lock (_candidates) _candidates.Add(a.ShapeId < b.ShapeId ? (a, b) : (b, a));
+    }
 
     public void AfterStep()
     {
         _current.Clear();
+        _candidates.Sort(ByShapeIds);
         foreach (var (a, b) in _candidates)
         {
             var key = Key(((IColliderShape)a).Collider, ((IColliderShape)b).Collider);
