@@ -11,7 +11,9 @@ public sealed record GameRun(int ExitCode, string Output, string Errors, string 
 /// <summary>Starts the real game with a script, headless or in a virtual X display.</summary>
 public static class GameProcess
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
+    // Only a guard against a hung game: a windowed run on a busy machine with a software renderer
+    // can take minutes.
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(6);
 
     public static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "Sandbox.dll");
 
