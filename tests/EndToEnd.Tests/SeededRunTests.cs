@@ -1,13 +1,13 @@
 namespace EndToEnd.Tests;
 
 /// <summary>
-/// The repeatable script (crates placed, shot at with spread and casings, blown up by a rocket) run
+/// The seeded-shots script (crates placed, shot at with spread and casings, blown up by a rocket) run
 /// with fixed steps: the same seed gives the same snapshot to the bit, another seed another one.
 /// </summary>
-public sealed class RepeatableRunTests
+public sealed class SeededRunTests
 {
-    private const string Script = "repeatable.txt";
-    private const string Snapshot = "repeatable-end.json";
+    private const string Script = "seeded-shots.txt";
+    private const string Snapshot = "seeded-shots-end.json";
 
     private static string SnapshotOf(GameRun run)
     {
