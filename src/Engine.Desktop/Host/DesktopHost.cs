@@ -28,9 +28,8 @@ public static class DesktopHost
         try
         {
             if (!TryCreateDriver(options, out var driver)) return 1;
-            int seed = options.ChooseSeed();
-            Log.Info($"Random seed {seed} (--seed {seed} replays this run).");
-            var runtime = new Runtime(seed);
+            var runtime = new Runtime(options.ChooseSeed());
+            Log.Info($"Random seed {runtime.Seed} (--seed {runtime.Seed} replays this run).");
             runtime.Input.TouchMode = options.Touch;
             using var platform = CreatePlatform(options, runtime);
             using var audio = AudioOutput.Open(runtime.Audio, enabled: !options.Headless);
