@@ -6,6 +6,16 @@ namespace EndToEnd.Tests;
 public sealed record GameRun(int ExitCode, string Output, string Errors, string DataDir)
 {
     public string Describe() => $"exit {ExitCode}\n--- stdout ---\n{Output}\n--- stderr ---\n{Errors}";
+
+    /// <summary>How many times <paramref name="text"/> was printed, on stdout and stderr together.</summary>
+    public int TimesPrinted(string text) => Count(Output, text) + Count(Errors, text);
+
+    private static int Count(string printed, string text)
+    {
+        int count = 0;
+        for (int at = printed.IndexOf(text, StringComparison.Ordinal); at >= 0; at = printed.IndexOf(text, at + text.Length, StringComparison.Ordinal)) count++;
+        return count;
+    }
 }
 
 /// <summary>Starts the real game with a script, headless or in a virtual X display.</summary>

@@ -28,7 +28,8 @@ public static class DesktopHost
         try
         {
             if (!TryCreateDriver(options, out var driver)) return 1;
-            var runtime = new Runtime();
+            var runtime = new Runtime(options.ChooseSeed());
+            Log.Info($"Random seed {runtime.Seed} (--seed {runtime.Seed} replays this run).");
             runtime.Input.TouchMode = options.Touch;
             using var platform = CreatePlatform(options, runtime);
             using var audio = AudioOutput.Open(runtime.Audio, enabled: !options.Headless);
@@ -47,7 +48,8 @@ public static class DesktopHost
         }
     }
 
-    // The save, the settings and the log live there: without it the game could keep nothing.
+    // The save, the settings and the log live there: without it the game could keep nothing. A log
+    // file that cannot be made only costs the log (it says so itself), not the game.
     private static bool TryOpenDataFolder(HostOptions options)
     {
         try
@@ -68,17 +70,25 @@ public static class DesktopHost
     {
         driver = null;
         if (options.ScriptPath is null) return true;
+        string path = options.ScriptPath;
         try
         {
-            driver = ScriptRunner.Load(options.ScriptPath);
+            driver = ScriptRunner.Load(path);
             return true;
         }
-        catch (Exception e) when (e is ScriptParseException or IOException or UnauthorizedAccessException)
+        catch (ScriptParseException e)
         {
-            Console.Error.WriteLine(e.Message);
             Log.Error(e.Message);
-            return false;
         }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            Log.Error($"--script: there is no script file '{path}'.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"--script: the script file '{path}' cannot be read: {e.Message}");
+        }
+        return false;
     }
 
     private static IHostPlatform CreatePlatform(HostOptions options, Runtime runtime)

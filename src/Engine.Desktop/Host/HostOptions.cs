@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Core;
 
 namespace Engine.Desktop.Host;
 
@@ -18,6 +19,8 @@ public sealed record HostOptions
           --touch          play through the on-screen controls; the mouse acts as one finger
           --window WxH     open the window at W by H pixels (default 1280x720)
           --script FILE    drive the game with a script of input steps and checks
+          --seed N         start the random source from N (0 or more) to replay a run; with
+                           --fixed-dt the default is the fixed seed 1, otherwise a fresh one
           --help           show this text
         """;
 
@@ -28,6 +31,7 @@ public sealed record HostOptions
     public bool Touch { get; init; }
     public WindowSize Window { get; init; } = WindowSize.Default;
     public string? ScriptPath { get; init; }
+    public int? Seed { get; init; }
     public bool ShowHelp { get; init; }
 
     /// <summary>Why the command line was refused; null when it was fine.</summary>
@@ -36,9 +40,12 @@ public sealed record HostOptions
     public static HostOptions Parse(string[] args)
     {
         var options = new HostOptions();
+        var given = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Length; i++)
         {
             string arg = args[i];
+            // A second value would silently win over the first; say so instead.
+            if (!given.Add(arg)) return Failed($"{arg} is given twice.");
             string? Value()
             {
                 if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
@@ -63,12 +70,20 @@ public sealed record HostOptions
                         ? options with { Frames = frames }
                         : Failed($"--frames needs a whole number above 0, not '{n}'.")
                     : Missing(arg, "a number of frames"),
+                "--seed" => Value() is { } n
+                    ? int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int seed)
+                        ? options with { Seed = seed }
+                        : Failed($"--seed needs a whole number from 0 to {int.MaxValue}, not '{n}'.")
+                    : Missing(arg, "a number"),
                 _ => Failed($"Unknown option '{arg}'."),
             };
             if (options.Error is not null) return options;
         }
         return options;
     }
+
+    /// <summary>The seed of the run: the one given, the fixed default with --fixed-dt, otherwise a fresh one.</summary>
+    public int ChooseSeed() => Seed ?? (FixedDeltaTime ? Runtime.DefaultSeed : Random.Shared.Next());
 
     private static HostOptions Missing(string option, string what) => Failed($"{option} needs {what} after it.");
 

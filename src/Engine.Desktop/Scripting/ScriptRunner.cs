@@ -5,7 +5,7 @@ namespace Engine.Desktop.Scripting;
 
 /// <summary>
 /// Drives the game from a script of input steps and checks, one step a line. A failed check ends the
-/// run with exit code 1 and the failing line on stderr; reaching the end (or <c>quit</c>) ends it with 0
+/// run with exit code 1 and the failing line in the log (and so on stderr); reaching the end (or <c>quit</c>) ends it with 0
 /// and quits the runtime so its quit hooks run.
 /// </summary>
 public sealed class ScriptRunner : IFrameDriver
@@ -109,7 +109,7 @@ public sealed class ScriptRunner : IFrameDriver
     {
         var line = Lines[_index];
         Failure = $"script {_fileName}:{line.Number}: {line.Text}: {reason}";
-        Console.Error.WriteLine(Failure);
+        Log.Error(Failure);
         IsFinished = true;
         ExitCode = 1;
         _context.Log.Dispose();

@@ -9,12 +9,15 @@ public readonly record struct LogEntry(LogLevel Level, string Message);
 /// <summary>
 /// The engine's log. Writes to the console and, once a file is attached, to a log file.
 /// Tests capture what code running on their own flow logs through <see cref="Capture"/>.
+/// Logging never throws: a log file that cannot be written (a full disk) is dropped with one line on
+/// the console, and a console that cannot be written is turned off, while the game goes on.
 /// </summary>
 public static class Log
 {
     private static readonly AsyncLocal<LogCapture?> CurrentCapture = new();
-    private static readonly object FileLock = new();
+    private static readonly Lock FileLock = new();
     private static StreamWriter? _file;
+    private static string _fileName = "";
 
     /// <summary>Console output can be turned off (benchmarks, quiet test runs).</summary>
     public static bool ConsoleEnabled { get; set; } = true;
@@ -27,38 +30,47 @@ public static class Log
     {
         CurrentCapture.Value?.Add(new LogEntry(level, message));
         string line = $"[{level}] {message}";
-        if (ConsoleEnabled)
-        {
-            if (level == LogLevel.Error) Console.Error.WriteLine(line);
-            else Console.WriteLine(line);
-        }
-        lock (FileLock)
-        {
-            _file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}");
-        }
+        if (ConsoleEnabled) WriteToConsole(level == LogLevel.Error, line);
+        WriteToFile(line);
         Written?.Invoke(new LogEntry(level, message));
     }
 
     /// <summary>Raised for every entry; the script runner watches it for expected lines.</summary>
     public static event Action<LogEntry>? Written;
 
-    public static void AttachFile(string path)
+    /// <summary>
+    /// Starts writing every line to <paramref name="path"/> as well, replacing the file. Returns false,
+    /// after saying why on the console, when the file cannot be made; the log then goes on without it.
+    /// </summary>
+    public static bool AttachFile(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            AttachStream(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), path);
+            return true;
+        }
+        catch (Exception e) when (IsWriteFailure(e))
+        {
+            WriteToConsole(error: true, $"[Error] The log file '{path}' cannot be made ({e.Message}); the log goes to the console only.");
+            return false;
+        }
+    }
+
+    /// <summary>Writes every line to <paramref name="stream"/> as well; <paramref name="name"/> names it in messages.</summary>
+    internal static void AttachStream(Stream stream, string name)
     {
         lock (FileLock)
         {
-            _file?.Dispose();
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            _file = new StreamWriter(path, append: false) { AutoFlush = true };
+            CloseFile();
+            _file = new StreamWriter(stream) { AutoFlush = true };
+            _fileName = name;
         }
     }
 
     public static void DetachFile()
     {
-        lock (FileLock)
-        {
-            _file?.Dispose();
-            _file = null;
-        }
+        lock (FileLock) CloseFile();
     }
 
     /// <summary>Collects every entry logged on the calling flow until disposed.</summary>
@@ -70,6 +82,55 @@ public static class Log
     }
 
     internal static void EndCapture(LogCapture capture) => CurrentCapture.Value = capture.Outer;
+
+    private static void WriteToFile(string line)
+    {
+        lock (FileLock)
+        {
+            if (_file is null) return;
+            try
+            {
+                _file.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}");
+            }
+            catch (Exception e) when (IsWriteFailure(e))
+            {
+                // Retrying every line on a full disk would cost an exception a line: drop the file once.
+                string name = _fileName;
+                CloseFile();
+                WriteToConsole(error: true, $"[Error] The log file '{name}' cannot be written ({e.Message}); the log goes to the console only.");
+            }
+        }
+    }
+
+    private static void WriteToConsole(bool error, string line)
+    {
+        try
+        {
+            if (error) Console.Error.WriteLine(line);
+            else Console.WriteLine(line);
+        }
+        catch (IOException)
+        {
+            // Output redirected to a full disk: there is nowhere left to say so.
+            ConsoleEnabled = false;
+        }
+    }
+
+    private static void CloseFile()
+    {
+        var file = _file;
+        _file = null;
+        try
+        {
+            // Closing flushes what is left, which fails again on a full disk; the file closes all the same.
+            file?.Dispose();
+        }
+        catch (Exception e) when (IsWriteFailure(e))
+        {
+        }
+    }
+
+    private static bool IsWriteFailure(Exception e) => e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException;
 }
 
 public sealed class LogCapture : IDisposable

@@ -25,8 +25,14 @@ public sealed class Runtime
     private readonly List<IFixedStepSystem> _fixedStepSystems = [];
     private readonly List<IFrameSystem> _frameSystems = [];
 
-    public Runtime()
+    /// <summary>The seed every runtime uses unless told otherwise, so tests and fixed-step runs repeat.</summary>
+    public const int DefaultSeed = 1;
+
+    /// <param name="seed">Starts <see cref="Random"/>: the same seed and the same input give the same run.</param>
+    public Runtime(int seed = DefaultSeed)
     {
+        Seed = seed;
+        Random = new Random(seed);
         Storage = new RuntimeStorage(PersistentData.StartFolder);
         Time = new GameTime();
         Lifecycle = new Lifecycle(this);
@@ -56,6 +62,15 @@ public sealed class Runtime
     /// <exception cref="InvalidOperationException">No runtime is current on this flow.</exception>
     public static Runtime RequireCurrent(string user) =>
         CurrentRuntime.Value ?? throw new InvalidOperationException($"{user} needs a running game, and no runtime is current here.");
+
+    /// <summary>What <see cref="Random"/> started from; logging it lets a run be replayed.</summary>
+    public int Seed { get; }
+
+    /// <summary>
+    /// The one random source of the run: spread, casings, particles, anything left to chance draws
+    /// from it, so a run replayed with the same seed and input ends alike.
+    /// </summary>
+    public Random Random { get; }
 
     /// <summary>Services that live as long as this runtime and serve all its scenes.</summary>
     public RuntimeServices Services { get; } = new();

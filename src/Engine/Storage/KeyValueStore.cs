@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Engine.Core;
@@ -6,7 +7,7 @@ namespace Engine.Storage;
 
 /// <summary>
 /// Small persistent settings (ints, floats, strings by key) kept in one JSON file in the data
-/// folder. Changes are written at once, through a temporary file, so a crash never tears it.
+/// folder. Changes are written at once and whole (<see cref="AtomicFile"/>), so a crash never tears it.
 /// </summary>
 public sealed class KeyValueStore
 {
@@ -52,12 +53,7 @@ public sealed class KeyValueStore
         Write();
     }
 
-    private void Write()
-    {
-        string temporary = _path + ".tmp";
-        File.WriteAllText(temporary, _values.ToJsonString());
-        File.Move(temporary, _path, overwrite: true);
-    }
+    private void Write() => AtomicFile.Replace(_path, Encoding.UTF8.GetBytes(_values.ToJsonString()));
 
     private static JsonObject Read(string path)
     {

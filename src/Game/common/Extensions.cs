@@ -41,10 +41,14 @@ public static class Extensions
         return input.TouchCount > 0 && ui.IsPointerOverUI(input.GetTouch(0).FingerId);
     }
 
-    /// <summary>Shuffles in place: each position swaps with a uniformly chosen one at or after it.</summary>
+    /// <summary>
+    /// Shuffles in place: each position swaps with a uniformly chosen one at or after it. Without a
+    /// source of its own it draws from the running game's, so a replayed run shuffles alike.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">No source is given and no game is running.</exception>
     public static void Shuffle<T>(this IList<T> list, Random? random = null)
     {
-        random ??= Random.Shared;
+        random ??= Runtime.RequireCurrent(nameof(Shuffle)).Random;
         for (int i = 0; i < list.Count - 1; i++)
         {
             int j = random.Next(i, list.Count);

@@ -8,7 +8,9 @@ namespace Brannik.SaveLoad;
 /// <summary>
 /// Serializer settings for plain save records: public fields in declaration order, compact text,
 /// vectors as {"x","y","z"} and quaternions as {"x","y","z","w"}. The text never holds null: a missing
-/// record is written with all its defaults and a missing array as an empty one.
+/// record is written with all its defaults and a missing array as an empty one. Read back, a null
+/// keeps the field's default and a null in an array becomes a default record, so no null read from a
+/// file breaks the game later.
 /// </summary>
 internal static class PlainRecordJson
 {
@@ -17,28 +19,36 @@ internal static class PlainRecordJson
         IncludeFields = true,
         WriteIndented = false,
         Converters = { new Vector3JsonConverter(), new QuaternionJsonConverter() },
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { WriteDefaultsInsteadOfNull } },
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { DefaultsInsteadOfNull } },
     };
 
-    private static void WriteDefaultsInsteadOfNull(JsonTypeInfo typeInfo)
+    private static void DefaultsInsteadOfNull(JsonTypeInfo typeInfo)
     {
         if (typeInfo.Kind != JsonTypeInfoKind.Object) return;
         foreach (var property in typeInfo.Properties)
         {
-            var get = property.Get;
-            if (get is null) continue;
-            var type = property.PropertyType;
-            if (type.IsArray)
+            if (WithDefaults(property.PropertyType) is not { } withDefaults) continue;
+            if (property.Get is { } get) property.Get = owner => withDefaults(get(owner));
+            if (property.Set is { } set)
             {
-                var elementType = type.GetElementType()!;
-                var createElement = DefaultFactory(elementType);
-                property.Get = owner => WithoutNulls((Array?)get(owner), elementType, createElement);
-            }
-            else if (DefaultFactory(type) is { } create)
-            {
-                property.Get = owner => get(owner) ?? create();
+                property.Set = (owner, value) =>
+                {
+                    if (value is not null) set(owner, withDefaults(value));
+                };
             }
         }
+    }
+
+    /// <summary>What replaces a null value of the type (and the nulls in an array of it); null when nothing can.</summary>
+    private static Func<object?, object>? WithDefaults(Type type)
+    {
+        if (type.IsArray)
+        {
+            var elementType = type.GetElementType()!;
+            var createElement = DefaultFactory(elementType);
+            return array => WithoutNulls((Array?)array, elementType, createElement);
+        }
+        return DefaultFactory(type) is { } create ? value => value ?? create() : null;
     }
 
     /// <summary>How to make the default of a reference type the format writes instead of null, if any.</summary>
@@ -73,9 +83,20 @@ internal static class FloatComponents
                 if (reader.ValueTextEquals(names[i])) { index = i; break; }
             }
             reader.Read();
-            if (index >= 0) values[index] = reader.GetSingle();
+            if (index >= 0) values[index] = ReadFinite(ref reader, names[index], type);
             else reader.Skip();
         }
+    }
+
+    /// <summary>
+    /// A number beyond float range would read as an infinity that no save could write back: such a
+    /// file is as unreadable as any other bad one.
+    /// </summary>
+    private static float ReadFinite(ref Utf8JsonReader reader, string name, Type type)
+    {
+        float value = reader.GetSingle();
+        if (!float.IsFinite(value)) throw new JsonException($"{type.Name}.{name} does not fit a single-precision float.");
+        return value;
     }
 
     public static void Write(Utf8JsonWriter writer, ReadOnlySpan<JsonEncodedText> names, ReadOnlySpan<float> values)

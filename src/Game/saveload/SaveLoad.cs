@@ -24,8 +24,9 @@ public static class SaveLoad
 
     /// <summary>
     /// Replaces <see cref="GameData"/> with the file's content, or new data when there is no file.
-    /// A file that cannot be read is set aside as "SaveData.json.corrupt" so the game stays playable
-    /// and the old data can still be looked at.
+    /// A file that cannot be read is set aside as "SaveData.json.corrupt" (then ".corrupt.2", ".corrupt.3"
+    /// and on, so none is lost) and the game stays playable, the old data still there to look at. A
+    /// folder where the file belongs is reported once per run: no save can be written there.
     /// </summary>
     public static void Load()
     {
@@ -42,34 +43,54 @@ public static class SaveLoad
 
     private static GameData ReadOrStartNew()
     {
+        string path = DataSaveLoadSystem.GetPath(GameData.FileName);
+        if (Directory.Exists(path))
+        {
+            if (!Loaded.FolderInTheWayReported)
+            {
+                Loaded.FolderInTheWayReported = true;
+                Log.Error($"Save file '{path}' is a folder, so the game cannot be saved; move that folder away to keep your progress.");
+            }
+            return new GameData();
+        }
         try
         {
             return DataSaveLoadSystem.LoadData<GameData>(GameData.FileName) ?? new GameData();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
-            string path = DataSaveLoadSystem.GetPath(GameData.FileName);
-            Log.Error($"Save file '{path}' cannot be read ({e.Message}); it is kept as '{path}{CorruptSuffix}' and the game starts from new data.");
-            SetAside(path);
+            SetAside(path, e.Message);
             return new GameData();
         }
     }
 
-    private static void SetAside(string path)
+    private static void SetAside(string path, string reason)
     {
         try
         {
-            File.Move(path, path + CorruptSuffix, overwrite: true);
+            string kept = FreeCopyName(path);
+            File.Move(path, kept, overwrite: false);
+            Log.Error($"Save file '{path}' cannot be read ({reason}); it is kept as '{kept}' and the game starts from new data.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Save file '{path}' could not be set aside: {e.Message}");
+            Log.Error($"Save file '{path}' cannot be read ({reason}) nor set aside ({e.Message}); the game starts from new data.");
         }
     }
 
-    /// <summary>The one copy a runtime keeps.</summary>
+    /// <summary>The first of "path.corrupt", "path.corrupt.2", "path.corrupt.3"… that nothing is called yet.</summary>
+    private static string FreeCopyName(string path)
+    {
+        string name = path + CorruptSuffix;
+        for (int number = 2; File.Exists(name) || Directory.Exists(name); number++) name = $"{path}{CorruptSuffix}.{number}";
+        return name;
+    }
+
+    /// <summary>What a runtime keeps: its one copy of the data, and whether a folder in the file's way was reported.</summary>
     private sealed class LoadedData
     {
         public GameData? Data { get; set; }
+
+        public bool FolderInTheWayReported { get; set; }
     }
 }

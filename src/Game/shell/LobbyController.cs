@@ -72,9 +72,10 @@ public sealed class LobbyController : Behaviour
         {
             SaveLoad.Save();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            // The level re-reads the file when it opens, so it would restore the old state: stay here.
+            // Whatever stopped the write (the disk, the folder, a value the file cannot hold), the level
+            // re-reads the file when it opens and would restore the old state: say why and stay here.
             Log.Error($"New game for '{_selectedSceneName}' could not be saved: {e.Message}");
             return;
         }

@@ -38,6 +38,13 @@ public sealed class HostOptionsTests
     [InlineData(new[] { "--window", "x768" }, "'x768'")]
     [InlineData(new[] { "--window", "100x100" }, "'100x100'")]
     [InlineData(new[] { "--window", "-1024x768" }, "'-1024x768'")]
+    [InlineData(new[] { "--seed" }, "--seed needs")]
+    [InlineData(new[] { "--seed", "-1" }, "--seed needs")]
+    [InlineData(new[] { "--seed", "2147483648" }, "'2147483648'")]
+    [InlineData(new[] { "--seed", "1.5" }, "'1.5'")]
+    [InlineData(new[] { "--script", "a.txt", "--headless", "--script", "b.txt" }, "--script is given twice")]
+    [InlineData(new[] { "--data-dir", "a", "--data-dir", "b" }, "--data-dir is given twice")]
+    [InlineData(new[] { "--seed", "1", "--seed", "1" }, "--seed is given twice")]
     public void Bad_command_lines_name_the_problem_and_exit_with_code_2(string[] args, string mentioned)
     {
         var options = HostOptions.Parse(args);
@@ -57,6 +64,28 @@ public sealed class HostOptionsTests
 
         Assert.Null(options.Error);
         Assert.Equal(new WindowSize(width, height), options.Window);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--seed", "0" }, 0)]
+    [InlineData(new[] { "--seed", "42", "--fixed-dt" }, 42)]
+    [InlineData(new[] { "--seed", "2147483647" }, int.MaxValue)]
+    [InlineData(new[] { "--fixed-dt" }, Runtime.DefaultSeed)]
+    public void The_seed_is_the_one_given_or_with_fixed_steps_the_fixed_default(string[] args, int seed)
+    {
+        var options = HostOptions.Parse(args);
+
+        Assert.Null(options.Error);
+        Assert.Equal(seed, options.ChooseSeed());
+    }
+
+    [Fact]
+    public void Without_a_seed_or_fixed_steps_each_run_starts_from_a_fresh_seed()
+    {
+        var options = HostOptions.Parse(["--headless"]);
+
+        Assert.Null(options.Seed);
+        Assert.NotEqual(options.ChooseSeed(), options.ChooseSeed());
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Brannik.Extensions;
+using Engine.Core;
 using Torvel;
 
 namespace Game.Tests.Common;
@@ -59,6 +60,21 @@ public sealed class CollectionExtentionsTests
         }
 
         Assert.Equal(6, seen.Count);
+    }
+
+    [Fact]
+    public void Shuffle_without_a_source_draws_from_the_running_game_so_one_seed_shuffles_alike()
+    {
+        static List<int> ShuffledInAGameFrom(int seed)
+        {
+            _ = new Runtime(seed);
+            var list = Enumerable.Range(0, 20).ToList();
+            list.Shuffle();
+            return list;
+        }
+
+        Assert.Equal(ShuffledInAGameFrom(3), ShuffledInAGameFrom(3));
+        Assert.NotEqual(ShuffledInAGameFrom(3), ShuffledInAGameFrom(4));
     }
 
     [Fact]

@@ -15,6 +15,10 @@ public sealed class CorruptSaveFileTests : IDisposable
     [InlineData("")]
     [InlineData("{\"scenesSaveDatas\":5}")]
     [InlineData("{\"scenesSaveDatas\":[{\"playerPosition\":[1,2,3]}]}")]
+    [InlineData("{\"scenesSaveDatas\":[{\"playerPosition\":{\"x\":\"far\"}}]}")]
+    [InlineData("{\"scenesSaveDatas\":[{\"isWasSaved\":true},{\"playerPosition\":{\"x\":1e39}}]}")]
+    [InlineData("{\"scenesSaveDatas\":[{\"playerRotation\":{\"x\":0,\"y\":0,\"z\":0,\"w\":3.5e38}}]}")]
+    [InlineData("{\"scenesSaveDatas\":[{\"objectsSaveDatas\":[{\"transformSaveData\":{\"scale\":{\"y\":-1e39}}}]}]}")]
     public void An_unreadable_file_is_logged_kept_aside_and_the_game_starts_new(string text)
     {
         File.WriteAllText(_folder.SaveFile, text);
@@ -31,14 +35,49 @@ public sealed class CorruptSaveFileTests : IDisposable
     }
 
     [Fact]
-    public void A_newer_corrupt_file_replaces_an_older_one()
+    public void Each_unreadable_file_is_kept_beside_those_kept_before()
     {
-        File.WriteAllText(_folder.SaveFile + ".corrupt", "older");
-        File.WriteAllText(_folder.SaveFile, "newer{");
+        File.WriteAllText(_folder.SaveFile + ".corrupt", "first");
+        File.WriteAllText(_folder.SaveFile, "second{");
+        SaveLoad.Load();
+        File.WriteAllText(_folder.SaveFile, "third{");
 
         SaveLoad.Load();
 
-        Assert.Equal("newer{", File.ReadAllText(_folder.SaveFile + ".corrupt"));
+        Assert.Equal(["SaveData.json.corrupt", "SaveData.json.corrupt.2", "SaveData.json.corrupt.3"], _folder.FileNames());
+        Assert.Equal("first", File.ReadAllText(_folder.SaveFile + ".corrupt"));
+        Assert.Equal("second{", File.ReadAllText(_folder.SaveFile + ".corrupt.2"));
+        Assert.Equal("third{", File.ReadAllText(_folder.SaveFile + ".corrupt.3"));
+    }
+
+    [Fact]
+    public void A_file_with_a_number_beyond_float_range_never_makes_a_later_save_fail()
+    {
+        File.WriteAllText(_folder.SaveFile, """{"scenesSaveDatas":[{"isWasSaved":true},{"playerPosition":{"x":1e39,"y":0,"z":0}}]}""");
+        SaveLoad.Load();
+
+        SaveLoad.Save();
+
+        SaveLoad.Load();
+        Assert.All(SaveLoad.GameData!.scenesSaveDatas, slot => Assert.False(slot!.isWasSaved));
+    }
+
+    [Fact]
+    public void A_folder_where_the_file_belongs_is_reported_once_naming_it_and_kept()
+    {
+        Directory.CreateDirectory(_folder.SaveFile);
+        File.WriteAllText(Path.Combine(_folder.SaveFile, "inside.txt"), "mine");
+        using var log = Log.Capture();
+
+        SaveLoad.Load();
+        SaveLoad.Load();
+
+        var error = Assert.Single(log.Messages(LogLevel.Error));
+        Assert.Contains($"'{_folder.SaveFile}'", error, StringComparison.Ordinal);
+        Assert.Equal("mine", File.ReadAllText(Path.Combine(_folder.SaveFile, "inside.txt")));
+        Assert.Equal(2, SaveLoad.GameData!.scenesSaveDatas.Length);
+        var saving = Record.Exception(SaveLoad.Save);
+        Assert.True(saving is IOException or UnauthorizedAccessException, $"unexpected {saving}");
     }
 
     [Fact]

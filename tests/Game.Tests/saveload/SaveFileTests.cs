@@ -119,6 +119,85 @@ public sealed class SaveFileTests : IDisposable
         Assert.Empty(slots[2]!.inventoryItemsIndexes);
     }
 
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("null")]
+    [InlineData(" null\n")]
+    [InlineData("""{"scenesSaveDatas":null}""")]
+    public void A_file_without_records_reads_as_a_new_game_of_two_empty_slots(string text)
+    {
+        File.WriteAllText(_folder.SaveFile, text);
+        using var log = Engine.Core.Log.Capture();
+
+        SaveLoad.Load();
+
+        var slots = SaveLoad.GameData!.scenesSaveDatas;
+        Assert.Equal(2, slots.Length);
+        Assert.All(slots, slot => Assert.False(slot?.isWasSaved ?? false));
+        Assert.Empty(log.Messages(Engine.Core.LogLevel.Error));
+        Assert.Equal(text, File.ReadAllText(_folder.SaveFile));
+        SaveLoad.Save();
+        Assert.Equal($$"""{"scenesSaveDatas":[{{DefaultSlot}},{{DefaultSlot}}]}""", File.ReadAllText(_folder.SaveFile));
+    }
+
+    [Fact]
+    public void Nulls_inside_the_file_read_as_defaults_never_as_nulls()
+    {
+        File.WriteAllText(_folder.SaveFile,
+            """{"scenesSaveDatas":[{"objectsSaveDatas":[null,{"transformSaveData":null,"subObjectsSaveDatas":[null]}],"inventoryItemsIndexes":null,"crittersIndexes":null,"isWasSaved":true},null]}""");
+
+        SaveLoad.Load();
+
+        var slots = SaveLoad.GameData!.scenesSaveDatas;
+        var level = slots[0]!;
+        Assert.True(level.isWasSaved);
+        Assert.Empty(level.inventoryItemsIndexes);
+        Assert.Empty(level.crittersIndexes);
+        Assert.Equal(2, level.objectsSaveDatas.Length);
+        Assert.Equal(Vector3.Zero, level.objectsSaveDatas[0].transformSaveData.position);
+        Assert.Empty(level.objectsSaveDatas[0].subObjectsSaveDatas);
+        Assert.Equal(Vector3.Zero, level.objectsSaveDatas[1].transformSaveData.scale);
+        Assert.Equal(Quaternion.Zero, Assert.Single(level.objectsSaveDatas[1].subObjectsSaveDatas).rotation);
+        Assert.False(slots[1]!.isWasSaved);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_link_left_at_the_temporary_path_is_not_followed(bool targetExists)
+    {
+        string target = Path.Combine(Directory.CreateTempSubdirectory("game-tests-elsewhere-").FullName, "precious.txt");
+        try
+        {
+            if (targetExists) File.WriteAllText(target, "precious");
+            File.CreateSymbolicLink(_folder.SaveFile + ".tmp", target);
+            SaveLoad.Load();
+
+            SaveLoad.Save();
+
+            Assert.Equal(targetExists, File.Exists(target));
+            if (targetExists) Assert.Equal("precious", File.ReadAllText(target));
+            Assert.Equal($$"""{"scenesSaveDatas":[{{DefaultSlot}},{{DefaultSlot}}]}""", File.ReadAllText(_folder.SaveFile));
+            Assert.Equal(["SaveData.json"], _folder.FileNames());
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(target)!, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_temporary_file_left_by_a_crash_does_not_stop_the_next_save()
+    {
+        File.WriteAllText(_folder.SaveFile + ".tmp", "half a sa");
+        SaveLoad.Load();
+
+        SaveLoad.Save();
+
+        Assert.Equal($$"""{"scenesSaveDatas":[{{DefaultSlot}},{{DefaultSlot}}]}""", File.ReadAllText(_folder.SaveFile));
+        Assert.Equal(["SaveData.json"], _folder.FileNames());
+    }
+
     [Fact]
     public void A_save_replaces_a_longer_old_file_whole_and_leaves_no_temporary_file()
     {

@@ -169,6 +169,24 @@ public sealed class LobbyTests : IDisposable
     }
 
     [Fact]
+    public void A_new_game_whose_data_the_file_cannot_hold_stays_in_the_lobby_and_logs_the_error()
+    {
+        Saved(0);
+        SaveLoad.GameData!.scenesSaveDatas[1] = new SceneSaveData { playerPosition = new System.Numerics.Vector3(float.PositiveInfinity) };
+        OpenLobby();
+        _run.Tap("PlayButton");
+        _run.Tap("LevelPanel0");
+        using var log = Engine.Core.Log.Capture();
+
+        _run.Tap("NewGameButton");
+
+        Assert.Equal("Lobby", _run.Scene.Name);
+        var error = Assert.Single(log.Messages(Engine.Core.LogLevel.Error));
+        Assert.StartsWith("New game for 'Playground' could not be saved: ", error, StringComparison.Ordinal);
+        Assert.DoesNotContain(" at ", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_new_game_that_cannot_be_saved_stays_in_the_lobby_and_logs_the_error()
     {
         Saved(0);

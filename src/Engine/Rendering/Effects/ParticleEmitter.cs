@@ -33,7 +33,7 @@ public readonly record struct ParticleBurst(float Time, int Count);
 public sealed class ParticleEmitter : Core.Behaviour
 {
     private ParticlePool _pool = new(0);
-    private Random _random = new();
+    private Random? _seededRandom;
     private bool _playing;
     private bool _emitting;
     private float _playbackTime;
@@ -85,7 +85,7 @@ public sealed class ParticleEmitter : Core.Behaviour
     /// <summary>Runs on game time (freezes at time scale 0) when true, on real time when false.</summary>
     public bool UseScaledTime { get; set; } = true;
 
-    /// <summary>Fixes the random sequence, so a run emits the same particles every time.</summary>
+    /// <summary>Gives the emitter a random sequence of its own; without one it draws from the run's (<see cref="Core.Runtime.Random"/>).</summary>
     public int? Seed { get; set; }
 
     public EffectBlend Blend { get; set; } = EffectBlend.Alpha;
@@ -155,7 +155,7 @@ public sealed class ParticleEmitter : Core.Behaviour
 
     protected internal override void OnCreate()
     {
-        _random = Seed is { } seed ? new Random(seed) : new Random();
+        _seededRandom = Seed is { } seed ? new Random(seed) : null;
         EnsurePool();
         if (PlayOnCreate) Play();
     }
@@ -261,8 +261,9 @@ public sealed class ParticleEmitter : Core.Behaviour
 
     private void Spawn(Vector3 worldOrigin)
     {
-        Shape.Sample(_random, out var localPosition, out var localDirection);
-        float speed = StartSpeed.Sample(_random);
+        var random = _seededRandom ?? Runtime.Random;
+        Shape.Sample(random, out var localPosition, out var localDirection);
+        float speed = StartSpeed.Sample(random);
         var p = _pool;
         int i = p.Add();
         if (SimulationSpace == SimulationSpace.World)
@@ -276,9 +277,9 @@ public sealed class ParticleEmitter : Core.Behaviour
             p.Velocities[i] = localDirection * speed;
         }
         p.Ages[i] = 0f;
-        p.Lifetimes[i] = MathF.Max(StartLifetime.Sample(_random), 1e-4f);
-        p.StartSizes[i] = StartSize.Sample(_random);
-        p.StartColors[i] = StartColor.Sample(_random);
+        p.Lifetimes[i] = MathF.Max(StartLifetime.Sample(random), 1e-4f);
+        p.StartSizes[i] = StartSize.Sample(random);
+        p.StartColors[i] = StartColor.Sample(random);
         p.Sizes[i] = SizeOverLifetime is { } curve ? p.StartSizes[i] * curve.Evaluate(0f) : p.StartSizes[i];
         p.Colors[i] = ColorOverLifetime is { } gradient ? p.StartColors[i] * gradient.Evaluate(0f) : p.StartColors[i];
     }

@@ -29,7 +29,7 @@ public sealed class Casing : Behaviour
     {
         var body = GetComponent<RigidBody>();
         if (body is null) return;
-        var random = Random.Shared;
+        var random = Runtime.Random;
         float side = ejectionSpeed.X * (0.8f + 0.4f * random.NextSingle());
         float up = ejectionSpeed.Y * (0.8f + 0.4f * random.NextSingle());
         body.Velocity = Transform.Right * side + Transform.Up * up;

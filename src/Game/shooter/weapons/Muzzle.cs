@@ -21,7 +21,6 @@ public sealed class Muzzle : MuzzleBehaviour
     /// <summary>Seconds the flash and its light stay up; a few frames read as a flash.</summary>
     public float flashLightDuration = 0.05f;
 
-    private readonly Random _random = new();
     private Routine? _hide;
 
     public override Transform? GetSocket() => socket;
@@ -43,8 +42,9 @@ public sealed class Muzzle : MuzzleBehaviour
         if (particlesFire is not null)
         {
             var flash = particlesFire.Transform;
-            flash.LocalEulerAngles = new Vector3(0f, 0f, (float)_random.NextDouble() * 360f);
-            flash.LocalScale = Vector3.One * (0.8f + 0.4f * (float)_random.NextDouble());
+            var random = Runtime.Random;
+            flash.LocalEulerAngles = new Vector3(0f, 0f, (float)random.NextDouble() * 360f);
+            flash.LocalScale = Vector3.One * (0.8f + 0.4f * (float)random.NextDouble());
             particlesFire.SetActive(true);
         }
         if (flashLight is not null) flashLight.Enabled = true;

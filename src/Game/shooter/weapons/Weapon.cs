@@ -77,7 +77,6 @@ public class Weapon : WeaponBehaviour
     private MuzzleBehaviour? muzzleBehaviour;
     private Camera? playerCamera;
     private ICharacter? iCharacter;
-    private readonly Random random = new();
 
     protected override void OnCreate()
     {
@@ -257,7 +256,7 @@ public class Weapon : WeaponBehaviour
         return d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : Vector3.UnitZ;
     }
 
-    private float RandomRange(float min, float max) => min + (float)random.NextDouble() * (max - min);
+    private float RandomRange(float min, float max) => min + (float)Runtime.Random.NextDouble() * (max - min);
 
     private Vector3 RandomInsideUnitSphere()
     {

@@ -32,12 +32,9 @@ public partial class CarController : VehicleController
     /// <summary>While set every pedal and the steering read as zero.</summary>
     public bool BlockControl;
 
-    private readonly Random _random = new(RandomSeed);
     private int _currentGear;
     private Wheel[] _steeringWheels = [];
     private Wheel[] _driveWheels = [];
-
-    private const int RandomSeed = 1;
 
     public event Action<float>? OnStartEngineAction;
 
@@ -166,7 +163,7 @@ public partial class CarController : VehicleController
 
     public void PlayBackfireWithProbability(float probability)
     {
-        if (probability >= _random.NextSingle()) BackFireAction.SafeInvoke();
+        if (probability >= Runtime.Random.NextSingle()) BackFireAction.SafeInvoke();
     }
 
     /// <summary>Upright again, in neutral at idle; the engine stays as it was.</summary>
@@ -228,7 +225,7 @@ public partial class CarController : VehicleController
             yield return null;
         }
         EngineRPM = MinRPM;
-        EngineIsOn = EngineDamageableObject is null || _random.NextSingle() < EngineHealth;
+        EngineIsOn = EngineDamageableObject is null || Runtime.Random.NextSingle() < EngineHealth;
         StartEngineRoutine = null;
     }
 

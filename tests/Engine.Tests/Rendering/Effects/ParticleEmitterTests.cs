@@ -321,6 +321,23 @@ public sealed class ParticleEmitterTests
     }
 
     [Fact]
+    public void Without_a_seed_of_its_own_an_emitter_draws_from_the_run_so_the_run_seed_repeats_it()
+    {
+        float[] Xs(int runSeed)
+        {
+            var runtime = new Runtime(runSeed) { RethrowHookErrors = true };
+            var emitter = Emitter(runtime, e => { e.Seed = null; e.Shape = EmitterShape.Sphere(2f); e.EmissionRate = 50f; });
+            Run(runtime, 20);
+            return emitter.Positions.ToArray().Select(p => p.X).ToArray();
+        }
+
+        var first = Xs(5);
+        Assert.True(first.Distinct().Count() > 10);
+        Assert.Equal(first, Xs(5));
+        Assert.NotEqual(first, Xs(6));
+    }
+
+    [Fact]
     public void Start_values_are_drawn_from_their_ranges()
     {
         var runtime = NewRuntime();

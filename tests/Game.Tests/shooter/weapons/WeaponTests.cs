@@ -79,6 +79,31 @@ public sealed class WeaponTests
     }
 
     [Fact]
+    public void Two_runs_from_the_same_seed_fire_the_same_spread_and_fling_the_same_casings()
+    {
+        static (Vector3[] Pellets, Vector3[] Casings) FireTwice()
+        {
+            var w = new WeaponWorld(d => d with { ShotCount = 8, Spread = 0.1f });
+            w.Weapon.Fire();
+            w.Weapon.EjectCasing();
+            w.Weapon.Fire();
+            w.Weapon.EjectCasing();
+            var casings = new List<Casing>();
+            w.World.Runtime.Scenes.Active.FindAll(casings);
+            return ([.. w.Projectiles().Select(p => p.GetComponent<RigidBody>()!.Velocity)],
+                [.. casings.Select(c => c.GetComponent<RigidBody>()!.AngularVelocity)]);
+        }
+
+        var first = FireTwice();
+        var second = FireTwice();
+
+        Assert.Equal(16, first.Pellets.Distinct().Count());
+        Assert.Equal(2, first.Casings.Distinct().Count());
+        Assert.Equal(first.Pellets, second.Pellets);
+        Assert.Equal(first.Casings, second.Casings);
+    }
+
+    [Fact]
     public void A_shot_at_a_wall_flies_to_the_point_the_view_centre_hits()
     {
         var w = new WeaponWorld(d => d);
