@@ -154,6 +154,7 @@ public sealed record PlayerRig(
         // Projectiles find the body they hit through its part: others' shots hurt it, its own fly on.
         body.AddComponent<CharacterPart>().Initialize(character);
         var look = view.AddComponent<CameraLook>(l => l.playerCharacter = character);
+        view.AddComponent<ViewHeight>(v => v._controller = body.GetComponent<CharacterController>());
         body.AddComponent<FirstPersonController>(f =>
         {
             f._character = character;
