@@ -49,18 +49,18 @@ public sealed class ScaleGun : UtilityGun
     public override void OnUnequipped()
     {
         _uiMediator?.EnableScaleGunUI(false);
-        SwitchOffLastOutline();
-        _uiMediator?.ShowCantScaleMessage(false);
+        StopLooking();
     }
+
+    /// <summary>A body put away (first person, a car) no longer looks at anything.</summary>
+    protected override void OnDisable() => StopLooking();
 
     protected override void OnUpdate()
     {
-        ForgetDestroyedOutline();
-        if (!CastCentreRay(out var hit))
+        // In spawn mode the body's camera is off: the free camera's view is not the gun's.
+        if (playerCamera is not { IsActiveAndEnabled: true } || !CastCentreRay(out var hit))
         {
-            if (_lastOutlineController is null) return;
-            SwitchOffLastOutline();
-            _uiMediator?.ShowCantScaleMessage(false);
+            StopLooking();
             return;
         }
         var target = hit.SceneObject;
@@ -87,6 +87,13 @@ public sealed class ScaleGun : UtilityGun
     {
         _isScaleUpMode = scaleUp;
         _uiMediator?.UpdateScaleGunSelectedMode(scaleUp);
+    }
+
+    /// <summary>Nothing is looked at: no outline and no message, whatever the last target became.</summary>
+    private void StopLooking()
+    {
+        SwitchOffLastOutline();
+        _uiMediator?.ShowCantScaleMessage(false);
     }
 
     private void SwitchOffLastOutline()

@@ -176,4 +176,36 @@ public sealed class ScaleGunTests
         _w.World.Frame();
         Assert.Same(next.SceneObject.GetComponent<OutlineController>(), _gun.LastOutlineController);
     }
+
+    public enum CauseEnds { ObjectBlownUp, SpawnModeStarts, BodyPutAway }
+
+    [Theory]
+    [InlineData(CauseEnds.ObjectBlownUp)]
+    [InlineData(CauseEnds.SpawnModeStarts)]
+    [InlineData(CauseEnds.BodyPutAway)]
+    public void The_cant_scale_message_goes_as_soon_as_its_cause_ends(CauseEnds cause)
+    {
+        _w.WallInView(8f);
+        _w.World.Frame();
+        Assert.True(MessageShown);
+        var outline = _gun.LastOutlineController!;
+
+        switch (cause)
+        {
+            case CauseEnds.ObjectBlownUp:
+                Behaviour.Destroy(_w.World.Object("Wall"));
+                break;
+            case CauseEnds.SpawnModeStarts:
+                _w.World.Player.SetSpawnableItem(new Template("Prop", o => o.AddComponent<BoxCollider>()));
+                _w.World.Ui.SpawnModeSwitchButton.OnClick.Invoke();
+                break;
+            case CauseEnds.BodyPutAway:
+                _w.World.Player.DisableCharacter();
+                break;
+        }
+        _w.World.Frames(2);
+
+        Assert.False(MessageShown);
+        if (cause != CauseEnds.ObjectBlownUp) Assert.False(outline.Outline!.Enabled);
+    }
 }
