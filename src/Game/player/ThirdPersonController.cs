@@ -150,6 +150,7 @@ public sealed class ThirdPersonController : CharacterBehaviour
         TurnOrbit(look * dt);
 
         _characterAnimator?.SetBool(ThirdPersonParameters.Falling, _movementBehaviour?.IsJumping() ?? false);
+        _characterAnimator?.SetFloat(ThirdPersonParameters.VerticalSpeed, _movementBehaviour?.GetVelocity().Y ?? 0f);
     }
 
     private void FireAutomatic()

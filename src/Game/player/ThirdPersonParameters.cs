@@ -10,4 +10,7 @@ public static class ThirdPersonParameters
     public const string Falling = "Falling";
     public const string Jump = "Jump";
     public const string Fire = "Fire";
+
+    /// <summary>The body's climb (+) or drop (−) in m/s: picks the flying or the falling pose in the air.</summary>
+    public const string VerticalSpeed = "VerticalSpeed";
 }

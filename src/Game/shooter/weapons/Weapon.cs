@@ -109,6 +109,8 @@ public class Weapon : WeaponBehaviour
     public override void Fire(float spreadMultiplier = 1f)
     {
         if (muzzleBehaviour is null || playerCamera is null) return;
+        var view = playerCamera.Transform;
+        FaceAimPoint(view);
         TriggerPull();
         if (objectToDisableOnShoot is not null)
         {
@@ -116,7 +118,6 @@ public class Weapon : WeaponBehaviour
             StartRoutine(ShowAgain(objectToDisableOnShoot));
         }
 
-        var view = playerCamera.Transform;
         for (int i = 0; i < shotCount; i++)
         {
             var u = RandomInsideUnitSphere();
@@ -150,15 +151,28 @@ public class Weapon : WeaponBehaviour
         }
     }
 
+    /// <summary>
+    /// Turns the muzzle to the point under the view centre, so its flash leaves the barrel towards
+    /// it wherever the holder's hands happen to point the model (a third-person body raising its weapon).
+    /// </summary>
+    private void FaceAimPoint(Transform view)
+    {
+        if (shootPos is null) return;
+        var target = CastCentreRay(out var info) ? info.Point : view.Position + view.Forward * SkyAimDistance;
+        shootPos.Rotation = Angles.LookRotation(Direction(shootPos.Position, target), shootPos.Up);
+    }
+
     /// <summary>Where the view centre looks: the hit point, or a point ahead when it looks at the sky.</summary>
     private Vector3 AimPoint(Transform view)
     {
-        var ray = playerCamera!.ViewportPointToRay(new Vector2(0.5f, 0.5f));
-        bool hit = Runtime.Physics.Queries.Raycast(ray, out var info, AimRayLength, raycastMask);
+        bool hit = CastCentreRay(out var info);
         if (shotCount < 2) return hit ? info.Point : view.Position + view.Forward * SkyAimDistance;
         var centre = hit ? info.Point : view.Position + view.Forward * SkyPelletAimDistance;
         return centre + PelletOffset();
     }
+
+    private bool CastCentreRay(out Engine.Physics.RaycastHit info) =>
+        Runtime.Physics.Queries.Raycast(playerCamera!.ViewportPointToRay(new Vector2(0.5f, 0.5f)), out info, AimRayLength, raycastMask);
 
     private Vector3 PelletOffset()
     {
