@@ -19,7 +19,8 @@ public static class UtilityGunModels
 {
     private const string ModelPath = "Model";
 
-    private static readonly Material Metal = new("GunMetal") { Color = new Color(0.22f, 0.23f, 0.26f) };
+    private static readonly Material Metal = new("GunMetal") { Color = Color.FromHex("#6A727C") };
+    private static readonly Material MetalDark = new("GunMetalDark") { Color = Color.FromHex("#3E444C") };
     private static readonly Material GravityGlow = new("GravityGlow") { Color = new Color(1f, 0.55f, 0.1f), Emission = new Color(1f, 0.45f, 0.05f), Unlit = true };
     private static readonly Material ScaleGlow = new("ScaleGlow") { Color = new Color(0.2f, 0.85f, 1f), Emission = new Color(0.1f, 0.7f, 1f), Unlit = true };
 
@@ -52,10 +53,12 @@ public static class UtilityGunModels
         gun.Transform.LocalRotation = hold;
         var model = gun.CreateChild(ModelPath);
         Part(model, MeshFactory.Box(new Vector3(0.12f, 0.14f, 0.34f)), Metal, Vector3.Zero);
-        Part(model, MeshFactory.Box(new Vector3(0.07f, 0.16f, 0.08f)), Metal, new Vector3(0f, -0.13f, -0.08f));
+        Part(model, MeshFactory.Box(new Vector3(0.07f, 0.16f, 0.08f)), MetalDark, new Vector3(0f, -0.13f, -0.08f));
+        Part(model, MeshFactory.Box(new Vector3(0.14f, 0.1f, 0.05f)), MetalDark, new Vector3(0f, 0f, -0.19f));
+        Part(model, MeshFactory.Box(new Vector3(0.13f, 0.03f, 0.2f)), MetalDark, new Vector3(0f, 0.075f, -0.01f));
         Part(model, MeshFactory.Box(new Vector3(0.08f, 0.08f, 0.1f)), GravityGlow, new Vector3(0f, 0f, 0.2f));
         foreach (var (x, y) in new[] { (0.06f, 0.05f), (-0.06f, 0.05f), (0f, -0.07f) })
-            Part(model, MeshFactory.Box(new Vector3(0.025f, 0.025f, 0.16f)), Metal, new Vector3(x, y, 0.31f));
+            Part(model, MeshFactory.Box(new Vector3(0.025f, 0.025f, 0.16f)), MetalDark, new Vector3(x, y, 0.31f));
         var muzzle = Child(model, "ShootPos", new Vector3(0f, 0f, 0.4f));
         var midPoint = Child(gun, "MidPoint", new Vector3(0f, 0f, 0.4f));
 
@@ -94,7 +97,9 @@ public static class UtilityGunModels
         gun.Transform.LocalRotation = hold;
         var model = gun.CreateChild(ModelPath);
         Part(model, MeshFactory.Box(new Vector3(0.11f, 0.13f, 0.28f)), Metal, Vector3.Zero);
-        Part(model, MeshFactory.Box(new Vector3(0.07f, 0.16f, 0.08f)), Metal, new Vector3(0f, -0.12f, -0.06f));
+        Part(model, MeshFactory.Box(new Vector3(0.07f, 0.16f, 0.08f)), MetalDark, new Vector3(0f, -0.12f, -0.06f));
+        Part(model, MeshFactory.Box(new Vector3(0.125f, 0.09f, 0.05f)), MetalDark, new Vector3(0f, 0f, -0.16f));
+        Part(model, MeshFactory.Cylinder(0.035f, 0.06f, 10), MetalDark, new Vector3(0f, 0f, 0.15f)).Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         var dish = Part(model, MeshFactory.Cone(0.08f, 0.1f, 12), ScaleGlow, new Vector3(0f, 0f, 0.2f));
         dish.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
         Part(model, MeshFactory.Box(new Vector3(0.15f, 0.02f, 0.02f)), ScaleGlow, new Vector3(0f, 0.075f, 0.05f));

@@ -131,8 +131,8 @@ public static class FirstPersonArmsAnimations
     /// <summary>Aiming brings the right hand to the middle of the view, the left one under it.</summary>
     private static AnimationClip Aim() => Arms("Aim", 1f).Looping()
         .Move(ArmR, Axis.X, (0f, 0.02f), (1f, 0.02f)).Move(ArmR, Axis.Y, (0f, -0.16f), (1f, -0.16f))
-        .Move(ArmL, Axis.X, (0f, -0.08f), (1f, -0.08f)).Move(ArmL, Axis.Y, (0f, -0.2f), (1f, -0.2f))
-        .Rotate(ArmL, Axis.Y, (0f, 15f), (1f, 15f))
+        .Move(ArmL, Axis.X, (0f, -0.04f), (1f, -0.04f)).Move(ArmL, Axis.Y, (0f, -0.22f), (1f, -0.22f))
+        .Rotate(ArmL, Axis.Y, (0f, 8f), (1f, 8f))
         .Build();
 
     private static AnimationClip Fire() => Arms(H.StateFire, 0.12f)

@@ -82,12 +82,21 @@ public static class WeaponBuilder
         foreach (var part in model.Parts)
         {
             // Held weapons sit inside the body's shadow already.
-            var block = MeshPart(root, part.Name, part.Centre, MeshFactory.Box(part.Size, part.Color), material, castShadows: false).SceneObject;
-            block.Transform.LocalEulerAngles = new Vector3(part.TiltX, 0f, 0f);
+            var block = MeshPart(root, part.Name, part.Centre, Mesh(part), material, castShadows: false).SceneObject;
+            // Round parts are made standing up (+Y); a quarter turn lays them along the barrel.
+            float lay = part.Shape == PartShape.Block ? 0f : 90f;
+            block.Transform.LocalEulerAngles = new Vector3(part.TiltX + lay, 0f, 0f);
             parts[part.Name] = block;
         }
         return parts;
     }
+
+    private static Mesh Mesh(WeaponPart part) => part.Shape switch
+    {
+        PartShape.Round => MeshFactory.Cylinder(part.Size.X / 2f, part.Size.Z, 10, part.Color),
+        PartShape.Cone => MeshFactory.Cone(part.Size.X / 2f, part.Size.Z, 10, part.Color),
+        _ => MeshFactory.Box(part.Size, part.Color),
+    };
 
     /// <summary>The muzzle: a socket projectiles start from, a flash cone with a hot core, and a light.</summary>
     private static Muzzle BuildMuzzle(SceneObject root, WeaponDefinition definition, WeaponAssets assets)

@@ -32,9 +32,11 @@ public static class WeaponPictures
                 painter.Box(centre - half, centre + half, 2f, colour);
                 continue;
             }
-            // A tilted part is drawn as a thick stroke along its leaning height.
-            var up = Up(part.TiltX) * (part.Size.Y * scale / 2f);
-            painter.Line(centre - up, centre + up, part.Size.Z * scale, colour);
+            // A tilted part is drawn as a thick stroke along its longer side, leaning with it.
+            var (along, width) = part.Size.Y >= part.Size.Z
+                ? (Up(part.TiltX) * (part.Size.Y * scale / 2f), part.Size.Z * scale)
+                : (Forward(part.TiltX) * (part.Size.Z * scale / 2f), part.Size.Y * scale);
+            painter.Line(centre - along, centre + along, width, colour);
         }
         return new Sprite($"{name}Picture", painter.Finish());
     }
@@ -46,6 +48,13 @@ public static class WeaponPictures
     {
         float t = tiltDegrees * MathF.PI / 180f;
         return new Vector2(MathF.Sin(t), MathF.Cos(t));
+    }
+
+    /// <summary>The part's own forward (+Z) in the side view: a positive tilt dips it.</summary>
+    private static Vector2 Forward(float tiltDegrees)
+    {
+        float t = tiltDegrees * MathF.PI / 180f;
+        return new Vector2(MathF.Cos(t), -MathF.Sin(t));
     }
 
     private static (Vector2 Min, Vector2 Max) SideBounds(WeaponModel model)
