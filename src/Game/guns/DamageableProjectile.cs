@@ -13,6 +13,9 @@ public sealed class DamageableProjectile : Behaviour
     public const float RagdollTime = 3f;
     public const float RagdollPush = 5f;
 
+    /// <summary>Metres searched ahead of where a bullet stopped for the face it struck.</summary>
+    private const float StrikeSearch = 1f;
+
     internal bool _destroyOnContact;
     internal bool _isGrenade;
     internal int _layerMask = PhysicsLayers.AllLayers;
@@ -24,6 +27,10 @@ public sealed class DamageableProjectile : Behaviour
     private ICharacter? _character;
     private int _damage;
     private bool _spent;
+    private HitEffects? _hitEffects;
+
+    /// <summary>The level's hit effects: the burst and mark where a bullet strikes, and the HUD's hit marker.</summary>
+    public void Construct(HitEffects hitEffects) => _hitEffects = hitEffects;
 
     public ICharacter? Character => _character;
 
@@ -42,16 +49,38 @@ public sealed class DamageableProjectile : Behaviour
         if (part is not null && part.Character is not null && ReferenceEquals(part.Character, _character)) return;
         // Several contacts can arrive in one step; only the first one counts.
         _spent = true;
+        if (TakesDamage(contact.Collider, part)) _hitEffects?.TargetHit(_character);
         if (_isGrenade) CheckForCharactersToExplode();
-        else SparkAt(contact);
+        else StrikeAt(contact);
         Destroy(SceneObject);
     }
 
-    private void SparkAt(Contact contact)
+    /// <summary>Another's body part, or an explosive (which may have gone off at this very touch).</summary>
+    private static bool TakesDamage(Collider collider, CharacterPart? part) =>
+        part?.Character is not null || collider.SceneObject.GetComponent<Traps.ExplosiveObject>() is not null;
+
+    private void StrikeAt(Contact contact)
     {
-        // A fast bullet stopped by its sweep may touch without contact points: use where it stopped.
-        if (contact.Points.Count > 0) HitSpark.Spawn(Runtime, contact.Points[0].Point, contact.Points[0].Normal);
-        else HitSpark.Spawn(Runtime, Transform.Position, -Transform.Forward);
+        var (point, normal) = StrikePoint(contact);
+        _hitEffects?.BulletHit(contact.Collider, point, normal);
+    }
+
+    /// <summary>
+    /// Where on the struck surface the bullet landed. A fast bullet's sweep stops it short of the
+    /// face, and its contact point may lie there too (or be missing): a short ray on along its
+    /// flight finds the face itself. The ray starts inside the bullet, which it therefore ignores.
+    /// </summary>
+    private (Vector3 Point, Vector3 Normal) StrikePoint(Contact contact)
+    {
+        var flight = -contact.RelativeVelocity;
+        if (flight.LengthSquared() > 1e-6f)
+        {
+            var ray = new Engine.Math.Ray(Transform.Position, Vector3.Normalize(flight));
+            int layer = 1 << contact.Collider.SceneObject.Layer;
+            if (Runtime.Physics.Raycast(ray, out var hit, StrikeSearch, layer) && hit.Collider == contact.Collider)
+                return (hit.Point, hit.Normal);
+        }
+        return contact.Points.Count > 0 ? (contact.Points[0].Point, contact.Points[0].Normal) : (Transform.Position, -Transform.Forward);
     }
 
     /// <summary>Hurts and throws every character in the radius except the owner, sets off explosives, pushes props.</summary>
@@ -70,6 +99,7 @@ public sealed class DamageableProjectile : Behaviour
         {
             if (ReferenceEquals(victim, _character)) return;
             victim.TakeDamage(_character, _damage);
+            _hitEffects?.TargetHit(_character);
             victim.EnableRagdoll(true, RagdollTime);
             var away = Engine.Math.MathUtil.NormalizeSafe(victim.GetTransform().Position - center);
             victim.AddForceToRagdoll(away * RagdollPush);

@@ -23,5 +23,6 @@ public static class LevelScene
         Quenlo.Vardek.PlayerWeapons.Arm(player);
         installer._playerCharacterInput = player.Input;
         installer._playerCharacterController = player.Controller;
+        installer._hitEffects = scene.Create("Hit Effects").AddComponent<HitEffects>();
     }
 }

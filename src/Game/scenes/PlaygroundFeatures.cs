@@ -41,8 +41,10 @@ public static class PlaygroundFeatures
         var range = scene.Create("Shooting Range");
         range.Transform.Position = FiringLine;
         // A strip on the ground marks the firing line without blocking low shots.
+        HitSurface.Mark(range, SurfaceKind.Wood);
         Solid(range, "Firing Line", new Vector3(0f, 0.05f, 0f), MeshFactory.Box(new Vector3(8f, 0.1f, 0.6f), FrameWood));
-        for (int i = 0; i < 3; i++) Board(range, new Vector3(-6f + i * 6f, 0f, -16f));
+        // The outer boards spin on their posts; the middle one swings back from its top bar.
+        for (int i = 0; i < 3; i++) Board(range, new Vector3(-6f + i * 6f, 0f, -16f), spins: i != 1);
         PlateRack(range, new Vector3(0f, 0f, -11f), plates: 4);
         for (int i = 0; i < 3; i++) Barrel(range, new Vector3(-9f + i * 1.4f, 0f, -8f));
         for (int i = 0; i < 4; i++) Crate(range, new Vector3(-10f + (i % 2) * 1.1f, 0.45f + (i / 2) * 0.9f, -9.6f));
@@ -83,17 +85,50 @@ public static class PlaygroundFeatures
         ball.AddComponent<ScaleableObject>(s => s._maxScaleMultiplier = 3f);
     }
 
-    private static void Board(SceneObject range, Vector3 at)
+    /// <summary>
+    /// A board on a post. A spinning board turns about the post when a shot lands off its middle; a
+    /// swinging one hangs from a bar and tips back. Springs bring both round to face the line again.
+    /// </summary>
+    private static void Board(SceneObject range, Vector3 at, bool spins)
     {
         var board = range.CreateChild("Target Board");
         board.Transform.LocalPosition = at;
-        Solid(board, "Post", new Vector3(0f, 0.6f, 0.1f), MeshFactory.Box(new Vector3(0.15f, 1.2f, 0.15f), FrameWood));
-        Solid(board, "Board", new Vector3(0f, 1.8f, 0f), MeshFactory.Box(new Vector3(1.6f, 1.6f, 0.1f), BoardWhite));
+        HitSurface.Mark(board, SurfaceKind.Wood);
+        if (spins)
+        {
+            // Short of the board, so it turns freely above it.
+            Solid(board, "Post", new Vector3(0f, 0.47f, 0f), MeshFactory.Box(new Vector3(0.15f, 0.94f, 0.15f), FrameWood));
+        }
+        else
+        {
+            Solid(board, "Left Post", new Vector3(-0.95f, 1.35f, 0f), MeshFactory.Box(new Vector3(0.12f, 2.7f, 0.12f), FrameWood));
+            Solid(board, "Right Post", new Vector3(0.95f, 1.35f, 0f), MeshFactory.Box(new Vector3(0.12f, 2.7f, 0.12f), FrameWood));
+            Solid(board, "Bar", new Vector3(0f, 2.72f, 0f), MeshFactory.Box(new Vector3(2.02f, 0.12f, 0.12f), FrameWood));
+        }
+
+        var face = board.CreateChild("Board");
+        face.Layer = GameLayers.Props;
+        face.Transform.LocalPosition = new Vector3(0f, 1.8f, 0f);
+        face.AddComponent<MeshRenderer>(r => r.Mesh = MeshFactory.Box(new Vector3(1.6f, 1.6f, 0.1f), BoardWhite));
+        face.AddComponent<BoxCollider>(b => b.Size = new Vector3(1.6f, 1.6f, 0.1f));
+        face.AddComponent<RigidBody>(b =>
+        {
+            b.Mass = 5f;
+            b.UseGravity = !spins;
+            b.AngularDrag = 0.3f;
+        });
+        face.AddComponent<HingeJoint>(h =>
+        {
+            h.Anchor = spins ? Vector3.Zero : new Vector3(0f, 0.85f, 0f);
+            h.Axis = spins ? Vector3.UnitY : Vector3.UnitX;
+            h.UseSpring = true;
+            h.Spring = spins ? new JointSpring(6f, 0.8f, 0f) : new JointSpring(25f, 2f, 0f);
+        });
         // Rings face the firing line (+Z from the targets).
         for (int ring = 0; ring < 3; ring++)
         {
-            var disc = board.CreateChild("Ring");
-            disc.Transform.LocalPosition = new Vector3(0f, 1.8f, 0.06f + ring * 0.005f);
+            var disc = face.CreateChild("Ring");
+            disc.Transform.LocalPosition = new Vector3(0f, 0f, 0.06f + ring * 0.005f);
             disc.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
             var color = ring % 2 == 0 ? BullRed : BoardWhite;
             disc.AddComponent<MeshRenderer>(r => r.Mesh = MeshFactory.Cylinder(0.65f - ring * 0.22f, 0.01f, 20, color));
@@ -104,6 +139,7 @@ public static class PlaygroundFeatures
     {
         var rack = range.CreateChild("Plate Rack");
         rack.Transform.LocalPosition = at;
+        HitSurface.Mark(rack, SurfaceKind.Wood);
         float width = plates * 1.2f + 0.6f;
         Solid(rack, "Bar", new Vector3(0f, 2.4f, 0f), MeshFactory.Box(new Vector3(width, 0.15f, 0.15f), FrameWood));
         Solid(rack, "Left Leg", new Vector3(-width / 2f, 1.2f, 0f), MeshFactory.Box(new Vector3(0.15f, 2.4f, 0.15f), FrameWood));
@@ -112,6 +148,7 @@ public static class PlaygroundFeatures
         {
             var plate = rack.CreateChild("Hanging Plate");
             plate.Layer = GameLayers.Props;
+            HitSurface.Mark(plate, SurfaceKind.Metal);
             plate.Transform.LocalPosition = new Vector3(-width / 2f + 0.9f + i * 1.2f, 1.75f, 0f);
             plate.AddComponent<MeshRenderer>(r => r.Mesh = MeshFactory.Box(new Vector3(0.7f, 0.7f, 0.05f), PlateSteel));
             plate.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.7f, 0.7f, 0.05f));
@@ -129,6 +166,7 @@ public static class PlaygroundFeatures
     {
         var barrel = range.CreateChild("Explosive Barrel");
         barrel.Layer = GameLayers.Props;
+        HitSurface.Mark(barrel, SurfaceKind.Metal);
         barrel.Transform.LocalPosition = at + Vector3.UnitY * 0.55f;
         barrel.AddComponent<MeshRenderer>(r => r.Mesh = MeshFactory.Cylinder(0.35f, 1.1f, 14, BarrelRed));
         barrel.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.62f, 1.1f, 0.62f));
@@ -144,6 +182,7 @@ public static class PlaygroundFeatures
     {
         var crate = range.CreateChild("Crate");
         crate.Layer = GameLayers.Props;
+        HitSurface.Mark(crate, SurfaceKind.Wood);
         crate.Transform.LocalPosition = at;
         crate.AddComponent<MeshRenderer>(r => r.Mesh = MeshFactory.Box(new Vector3(0.85f), CrateWood));
         crate.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.85f));

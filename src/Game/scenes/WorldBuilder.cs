@@ -56,6 +56,7 @@ public static class WorldBuilder
     {
         var ground = scene.Create("Ground");
         ground.Layer = GameLayers.Ground;
+        HitSurface.Mark(ground, SurfaceKind.Earth);
         AddRenderer(ground, MeshFactory.Plane(size, size, 8, color), material);
         // A thick slab under the surface, so nothing fast tunnels through a zero-thickness plane.
         var slab = ground.AddComponent<BoxCollider>();
@@ -75,6 +76,7 @@ public static class WorldBuilder
         prop.Transform.LocalPosition = PropCatalog.ObjectPosition(placement);
         prop.Transform.LocalEulerAngles = new Vector3(0f, placement.Yaw, 0f);
         prop.Layer = GameLayers.Ground;
+        if (placement.Kind is PropKind.Tree or PropKind.Pine) HitSurface.Mark(prop, SurfaceKind.Wood);
         var mesh = PropCatalog.MeshFor(placement, seed);
         AddRenderer(prop, mesh, material);
         prop.AddComponent<MeshCollider>().SetMesh(mesh.Vertices, mesh.Triangles);

@@ -10,12 +10,14 @@ public sealed class SceneInstaller : Installer
     internal UIMediator _uiMediator = null!;
     internal PlayerCharacterInput _playerCharacterInput = null!;
     internal PlayerCharacterController _playerCharacterController = null!;
+    internal HitEffects _hitEffects = null!;
 
     public override void InstallBindings(IServiceCollection services)
     {
         BindUIMediator(services);
         BindPlayerCharacterInput(services);
         BindPlayerCharacterController(services);
+        BindHitEffects(services);
     }
 
     private void BindUIMediator(IServiceCollection services) => BindInstance(services, _uiMediator);
@@ -23,4 +25,6 @@ public sealed class SceneInstaller : Installer
     private void BindPlayerCharacterInput(IServiceCollection services) => BindInstance(services, _playerCharacterInput);
 
     private void BindPlayerCharacterController(IServiceCollection services) => BindInstance(services, _playerCharacterController);
+
+    private void BindHitEffects(IServiceCollection services) => BindInstance(services, _hitEffects);
 }

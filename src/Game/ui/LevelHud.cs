@@ -78,6 +78,7 @@ public static class LevelHud
         var reticle = Panel(set, "Reticle", Middle, Vector2.Zero, new Vector2(56f), Color.White, 0f);
         reticle.Sprite = Icons.Reticle;
         reticle.RaycastTarget = false;
+        HitMarker.Build(reticle.SceneObject);
         widgets.CameraTouchField = TouchArea(Group(set, "CameraTouchField"));
         widgets.Joystick = Joystick(set, "Joystick", BottomLeft, new Vector2(90f, 90f), StickSize);
 

@@ -88,7 +88,7 @@ public sealed class BulletTests
         for (int frame = 0; frame < 30 && spark is null; frame++)
         {
             world.Frames(1);
-            spark = world.Scene.FindByName("Hit Spark");
+            spark = world.Scene.FindByName(ImpactBurst.ObjectName);
         }
 
         Assert.NotNull(spark);

@@ -2,7 +2,9 @@ using System.Numerics;
 using _Client.Scripts;
 using _Client.Scripts.Traps;
 using Engine.Core;
+using Engine.Injection;
 using Engine.Physics;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace Game.Tests.Guns;
 
@@ -14,9 +16,16 @@ public sealed class GunsWorld
     public GunsWorld()
     {
         Runtime = new Runtime { RethrowHookErrors = true };
-        Runtime.Scenes.Register("GunsTest", 0, _ => { });
+        Runtime.Scenes.Register("GunsTest", 0, scene =>
+        {
+            Effects = scene.Create("Hit Effects").AddComponent<HitEffects>();
+            scene.Create("Installer").AddComponent<EffectsInstaller>(i => i.Effects = Effects);
+        });
         Scene = Runtime.Scenes.LoadNow("GunsTest");
     }
+
+    /// <summary>What bullets report their strikes to, as a level binds it.</summary>
+    public HitEffects Effects { get; private set; } = null!;
 
     public Runtime Runtime { get; }
 
@@ -76,6 +85,13 @@ public sealed class GunsWorld
         grenade.GetComponent<RigidBody>()!.IsKinematic = true;
         return grenade;
     }
+}
+
+internal sealed class EffectsInstaller : Installer
+{
+    internal HitEffects? Effects;
+
+    public override void InstallBindings(IServiceCollection services) => BindInstance(services, Effects!);
 }
 
 /// <summary>Remembers every call a projectile or blast makes on it.</summary>

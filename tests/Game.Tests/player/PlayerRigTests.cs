@@ -9,16 +9,18 @@ namespace Game.Tests.Player;
 
 public sealed class PlayerRigTests
 {
-    /// <summary>Binds the HUD and the input, and forgets the player service.</summary>
+    /// <summary>Binds the HUD, the input and the hit effects, and forgets the player service.</summary>
     private sealed class ForgetfulInstaller : Installer
     {
         internal UIMediator? Ui;
         internal PlayerRig? Rig;
+        internal HitEffects? Effects;
 
         public override void InstallBindings(IServiceCollection services)
         {
             BindInstance(services, Ui!);
             BindInstance(services, Rig!.Input);
+            BindInstance(services, Effects!);
         }
     }
 
@@ -30,10 +32,12 @@ public sealed class PlayerRigTests
         {
             var ui = LevelHud.Build(scene);
             var rig = PlayerRig.Build(scene, Vector3.Zero);
+            var effects = scene.Create("Hit Effects").AddComponent<HitEffects>();
             scene.Create("Installer").AddComponent<ForgetfulInstaller>(i =>
             {
                 i.Ui = ui;
                 i.Rig = rig;
+                i.Effects = effects;
             });
         });
 

@@ -42,11 +42,13 @@ public sealed class PlayerWorld
             // Unlike a level, the bar starts empty: nothing is in hand until a test puts it there.
             Ui.QuickSlotsController._gravityGunConfig = null;
             Rig = PlayerRig.Build(scene, Start);
+            Effects = scene.Create("Hit Effects").AddComponent<HitEffects>();
             build?.Invoke(scene, Rig);
             scene.Create("Installer").AddComponent<TestInstaller>(i =>
             {
                 i.Ui = Ui;
                 i.Rig = Rig;
+                i.Effects = Effects;
             });
         });
         Runtime.Scenes.LoadNow("PlayerTest");
@@ -59,6 +61,8 @@ public sealed class PlayerWorld
     public UIMediator Ui { get; private set; } = null!;
 
     public PlayerRig Rig { get; private set; } = null!;
+
+    public HitEffects Effects { get; private set; } = null!;
 
     public PlayerCharacterController Player => Rig.Controller;
 
@@ -101,12 +105,14 @@ public sealed class PlayerWorld
     {
         internal UIMediator? Ui;
         internal PlayerRig? Rig;
+        internal HitEffects? Effects;
 
         public override void InstallBindings(IServiceCollection services)
         {
             BindInstance(services, Ui!);
             BindInstance(services, Rig!.Input);
             BindInstance(services, Rig.Controller);
+            BindInstance(services, Effects!);
         }
     }
 }

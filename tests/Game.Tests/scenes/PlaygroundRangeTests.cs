@@ -45,4 +45,35 @@ public sealed class PlaygroundRangeTests
         for (int i = 0; i < plates.Count; i++) Assert.InRange(plates[i].Transform.Position.Y, heights[i] - 0.2f, heights[i] + 0.2f);
         Assert.NotNull(run.Object("Fly Time Column").GetComponent<FlyTimeObject>());
     }
+
+    [Fact]
+    public void A_shot_spins_or_swings_a_target_board_and_its_spring_brings_it_back_to_face_the_line()
+    {
+        var run = new GameRun();
+        run.Load("Playground");
+        run.Frames(30);
+        var boards = run.Scene.Walk().Where(o => o.Name == "Board").Select(o => o.GetComponent<Engine.Physics.HingeJoint>()!).ToList();
+        Assert.Equal(3, boards.Count);
+
+        foreach (var board in boards)
+        {
+            // Off the middle and low, so the shot turns a board on either kind of hinge.
+            var aim = board.Transform.TransformPoint(new Vector3(0.5f, -0.5f, 0f));
+            var bullet = run.Runtime.Instantiate(ProjectileTemplates.Bullet, aim + Vector3.UnitZ * 8f, Engine.Math.Angles.LookRotation(-Vector3.UnitZ));
+            bullet.GetComponent<Engine.Physics.RigidBody>()!.Velocity = -Vector3.UnitZ * 400f;
+        }
+        float[] widest = new float[boards.Count];
+        for (int frame = 0; frame < 90; frame++)
+        {
+            run.Frames(1);
+            for (int i = 0; i < boards.Count; i++) widest[i] = MathF.Max(widest[i], MathF.Abs(boards[i].Angle));
+        }
+        run.Frames(60 * 8);
+
+        for (int i = 0; i < boards.Count; i++)
+        {
+            Assert.True(widest[i] > 20f, $"board {i} turned only {widest[i]:F0}°");
+            Assert.True(MathF.Abs(boards[i].Angle) < 4f, $"board {i} rests {boards[i].Angle:F0}° away from the line");
+        }
+    }
 }
