@@ -97,12 +97,15 @@ public sealed class PlayerFlowTests
         var run = GameProcess.Run(GameProcess.ScriptPath("touch-walk.txt"), windowed: false, dataDir: null, "--touch");
         Assert.True(run.ExitCode == 0, run.Describe());
 
-        var step = Position(ReadSnapshot(run, "touch-after.json"), ThirdPersonBody) -
-                   Position(ReadSnapshot(run, "touch-before.json"), ThirdPersonBody);
+        var before = ReadSnapshot(run, "touch-before.json");
+        var step = Position(ReadSnapshot(run, "touch-after.json"), ThirdPersonBody) - Position(before, ThirdPersonBody);
+        var facing = Facing(before, ThirdPersonBody);
 
         // The stick is pushed straight up for two seconds: forward, most of the running pace.
-        Assert.InRange(Vector3.Dot(step, Vector3.UnitZ), 0.5f * 2f * RunningSpeed, 2f * RunningSpeed);
-        Assert.True(MathF.Abs(step.X) < 0.5f, $"drifted {step.X} m sideways");
+        float forward = Vector3.Dot(step, facing);
+        var sideways = (step - forward * facing) with { Y = 0f };
+        Assert.InRange(forward, 0.5f * 2f * RunningSpeed, 2f * RunningSpeed);
+        Assert.True(sideways.Length() < 0.5f, $"drifted {sideways.Length()} m sideways");
     }
 
     [Fact]

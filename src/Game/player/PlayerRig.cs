@@ -34,11 +34,11 @@ public sealed record PlayerRig(
 
     /// <summary>
     /// Builds both bodies, their cameras, spawn mode, the player service and the input service, with
-    /// the player standing at <paramref name="position"/> facing +Z, and wires them to each other. Call
-    /// it from a scene builder and bind <see cref="Controller"/> and <see cref="Input"/> in the scene's
-    /// installer: the bodies receive the player service through it.
+    /// the player standing at <paramref name="position"/> turned <paramref name="yaw"/> degrees from +Z,
+    /// and wires them to each other. Call it from a scene builder and bind <see cref="Controller"/> and
+    /// <see cref="Input"/> in the scene's installer: the bodies receive the player service through it.
     /// </summary>
-    public static PlayerRig Build(Scene scene, Vector3 position)
+    public static PlayerRig Build(Scene scene, Vector3 position, float yaw = 0f)
     {
         var material = new Material("Player");
         var input = scene.Create("PlayerCharacterInput").AddComponent<PlayerCharacterInput>();
@@ -46,6 +46,10 @@ public sealed record PlayerRig(
 
         var (thirdPerson, thirdWeapons, rig) = BuildThirdPerson(scene, position, material);
         var (firstPerson, firstWeapons, look) = BuildFirstPerson(scene, position, material);
+        var facing = new Vector3(0f, yaw, 0f);
+        thirdPerson.Transform.EulerAngles = facing;
+        firstPerson.Transform.EulerAngles = facing;
+        rig.Transform.EulerAngles = facing;
         var flyFx = FlyEffect(thirdPerson.SceneObject);
         var spawnMode = SpawnRig.Build(scene, position);
 

@@ -14,8 +14,8 @@ public static class LevelLayouts
             Fog: Palette.SkyHorizon, FogStart: 70f, FogEnd: 220f, SunAngles: new Vector3(50f, -35f, 0f), SunIntensity: 0.8f),
         GroundSize: 240f,
         GroundColor: Palette.Grass,
-        // In front of the climbing park, with the pillars and blocks to the sides.
-        PlayerStart: new Vector3(0f, 0f, -14f),
+        // Behind the shooting range's firing line, looking down the range, the climbing park at the back.
+        PlayerStart: new Vector3(0f, 0f, -17f),
         Props:
         [
             // The climbing park in the middle: three platforms, each with a ramp up.
@@ -52,7 +52,8 @@ public static class LevelLayouts
             new(PropKind.Pine, new Vector3(-36f, 0f, -20f), new Vector3(0f, 8.5f, 0f)),
             new(PropKind.Tree, new Vector3(22f, 0f, -24f), new Vector3(0f, 6f, 0f)),
         ],
-        Features: PlaygroundFeatures.Build);
+        Features: PlaygroundFeatures.Build,
+        PlayerStartYaw: 180f);
 
     public static readonly LevelLayout Canyon = new(
         SceneName: "Canyon",

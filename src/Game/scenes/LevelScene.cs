@@ -19,7 +19,7 @@ public static class LevelScene
 
         var installer = scene.Create("SceneInstaller").AddComponent<SceneInstaller>();
         installer._uiMediator = LevelHud.Build(scene);
-        var player = PlayerRig.Build(scene, layout.PlayerStart);
+        var player = PlayerRig.Build(scene, layout.PlayerStart, layout.PlayerStartYaw);
         Quenlo.Vardek.PlayerWeapons.Arm(player);
         installer._playerCharacterInput = player.Input;
         installer._playerCharacterController = player.Controller;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using _Client.Scripts.Traps;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
@@ -29,8 +28,6 @@ public static class PlaygroundFeatures
     private static readonly Color BullRed = Color.FromHex("#D9483B");
     private static readonly Color PlateSteel = Color.FromHex("#9AA3AD");
     private static readonly Color FrameWood = Color.FromHex("#8A5D3F");
-    private static readonly Color BarrelRed = Color.FromHex("#C8372D");
-    private static readonly Color CrateWood = Color.FromHex("#C99B5E");
     private static readonly Color FlyCyan = new(0.35f, 0.9f, 1f, 0.35f);
     private static readonly Color StepStone = Color.FromHex("#C9C3B8");
     private static readonly Color TunnelBlue = Color.FromHex("#6F8FB8");
@@ -46,9 +43,9 @@ public static class PlaygroundFeatures
         // The outer boards spin on their posts; the middle one swings back from its top bar.
         for (int i = 0; i < 3; i++) Board(range, new Vector3(-6f + i * 6f, 0f, -16f), spins: i != 1);
         PlateRack(range, new Vector3(0f, 0f, -11f), plates: 4);
-        for (int i = 0; i < 3; i++) Barrel(range, new Vector3(-9f + i * 1.4f, 0f, -8f));
-        for (int i = 0; i < 4; i++) Crate(range, new Vector3(-10f + (i % 2) * 1.1f, 0.45f + (i / 2) * 0.9f, -9.6f));
-        for (int i = 0; i < 2; i++) Barrel(range, new Vector3(8f + i * 1.4f, 0f, -8f));
+        for (int i = 0; i < 3; i++) LoosePieces.Barrel(range, new Vector3(-9f + i * 1.4f, 0f, -8f));
+        for (int i = 0; i < 4; i++) LoosePieces.Crate(range, new Vector3(-10f + (i % 2) * 1.1f, 0.45f + (i / 2) * 0.9f, -9.6f));
+        for (int i = 0; i < 2; i++) LoosePieces.Barrel(range, new Vector3(8f + i * 1.4f, 0f, -8f));
         FlyTimeVolume(scene, FlyTimeColumn);
         BuildMovementCourse(scene, MovementCourse);
     }
@@ -70,20 +67,9 @@ public static class PlaygroundFeatures
         Solid(course, "Tunnel Wall", tunnel + new Vector3(1.15f, 1f, 0f), MeshFactory.Box(new Vector3(0.3f, 2f, 4f), TunnelBlue));
         Solid(course, "Tunnel Roof", tunnel + new Vector3(0f, TunnelClearance + 0.2f, 0f), MeshFactory.Box(new Vector3(2.6f, 0.4f, 4f), TunnelBlue));
 
-        for (int i = 0; i < BallColors.Length; i++) Ball(course, new Vector3(4.5f + i * 1.2f, 0.4f, 1f + i * 0.8f), BallColors[i]);
+        for (int i = 0; i < BallColors.Length; i++) LoosePieces.Ball(course, new Vector3(4.5f + i * 1.2f, 0.4f, 1f + i * 0.8f), BallColors[i]);
     }
 
-    private static void Ball(SceneObject course, Vector3 at, Color color)
-    {
-        var ball = course.CreateChild("Ball");
-        ball.Layer = GameLayers.Props;
-        ball.Transform.LocalPosition = at;
-        ball.AddComponent<MeshRenderer>(r => r.Mesh = MeshFactory.Sphere(0.4f, 1, color));
-        ball.AddComponent<SphereCollider>(c => c.Radius = 0.4f);
-        // Light enough for a walking body to push along.
-        ball.AddComponent<RigidBody>(b => b.Mass = 3f);
-        ball.AddComponent<ScaleableObject>(s => s._maxScaleMultiplier = 3f);
-    }
 
     /// <summary>
     /// A board on a post. A spinning board turns about the post when a shot lands off its middle; a
@@ -162,34 +148,7 @@ public static class PlaygroundFeatures
         }
     }
 
-    private static void Barrel(SceneObject range, Vector3 at)
-    {
-        var barrel = range.CreateChild("Explosive Barrel");
-        barrel.Layer = GameLayers.Props;
-        HitSurface.Mark(barrel, SurfaceKind.Metal);
-        barrel.Transform.LocalPosition = at + Vector3.UnitY * 0.55f;
-        barrel.AddComponent<MeshRenderer>(r => r.Mesh = MeshFactory.Cylinder(0.35f, 1.1f, 14, BarrelRed));
-        barrel.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.62f, 1.1f, 0.62f));
-        barrel.AddComponent<RigidBody>(b => b.Mass = 30f);
-        barrel.AddComponent<ExplosiveObject>(e =>
-        {
-            e._damage = 60;
-            e._explodeRadius = 4f;
-        });
-    }
 
-    private static void Crate(SceneObject range, Vector3 at)
-    {
-        var crate = range.CreateChild("Crate");
-        crate.Layer = GameLayers.Props;
-        HitSurface.Mark(crate, SurfaceKind.Wood);
-        crate.Transform.LocalPosition = at;
-        crate.AddComponent<MeshRenderer>(r => r.Mesh = MeshFactory.Box(new Vector3(0.85f), CrateWood));
-        crate.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.85f));
-        crate.AddComponent<RigidBody>(b => b.Mass = 8f);
-        // The scale gun may grow or shrink a crate to three times or a third of its size.
-        crate.AddComponent<ScaleableObject>(s => s._maxScaleMultiplier = 3f);
-    }
 
     private static void FlyTimeVolume(Scene scene, Vector3 at)
     {

@@ -25,7 +25,9 @@ public sealed class LevelWorldTests
         var camera = Camera.Main(_run.Runtime)!;
         Assert.Equal("TpsCamera", camera.Name);
         Assert.False(_run.Find<_Client.Scripts.PlayerCharacterController>().IsFps);
-        Assert.True(Vector3.Dot(camera.Transform.Forward, Vector3.UnitZ) > 0.9f, "the camera looks past the player into the level");
+        var layout = _Client.Scripts.Scenes.LevelLayouts.All.Single(l => l.SceneName == level);
+        var facing = Vector3.Transform(Vector3.UnitZ, Engine.Math.Angles.Euler(0f, layout.PlayerStartYaw, 0f));
+        Assert.True(Vector3.Dot(camera.Transform.Forward, facing) > 0.9f, "the camera looks past the player into the level");
         Assert.True(_run.Object("Props").Transform.ChildCount >= 15);
     }
 
