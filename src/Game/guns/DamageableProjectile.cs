@@ -13,7 +13,7 @@ public sealed class DamageableProjectile : Behaviour
     public const float RagdollTime = 3f;
     public const float RagdollPush = 5f;
 
-    /// <summary>Metres searched ahead of where a bullet stopped for the face it struck.</summary>
+    /// <summary>Metres searched past where a bullet stopped for the face it struck.</summary>
     private const float StrikeSearch = 1f;
 
     internal bool _destroyOnContact;
@@ -28,6 +28,7 @@ public sealed class DamageableProjectile : Behaviour
     private int _damage;
     private bool _spent;
     private HitEffects? _hitEffects;
+    private (Vector3 From, Vector3 Direction)? _launch;
 
     /// <summary>The level's hit effects: the burst and mark where a bullet strikes, and the HUD's hit marker.</summary>
     public void Construct(HitEffects hitEffects) => _hitEffects = hitEffects;
@@ -40,6 +41,12 @@ public sealed class DamageableProjectile : Behaviour
     {
         _character = character;
         _damage = damage;
+    }
+
+    /// <summary>Where the projectile left from and which way, for finding the face a bullet strikes.</summary>
+    public void Launched(Vector3 from, Vector3 velocity)
+    {
+        if (velocity.LengthSquared() > 1e-6f) _launch = (from, Vector3.Normalize(velocity));
     }
 
     protected override void OnContactEnter(Contact contact)
@@ -66,19 +73,20 @@ public sealed class DamageableProjectile : Behaviour
     }
 
     /// <summary>
-    /// Where on the struck surface the bullet landed. A fast bullet's sweep stops it short of the
-    /// face, and its contact point may lie there too (or be missing): a short ray on along its
-    /// flight finds the face itself. The ray starts inside the bullet, which it therefore ignores.
+    /// Where on the struck surface the bullet landed. A fast bullet may be stopped short of the face
+    /// or be found a little inside it, and its contact point can lie a step along its flight (or be
+    /// missing): the ray of its flight from where it was launched finds the face itself.
     /// </summary>
     private (Vector3 Point, Vector3 Normal) StrikePoint(Contact contact)
     {
-        var flight = -contact.RelativeVelocity;
-        if (flight.LengthSquared() > 1e-6f)
+        if (_launch is { } launch)
         {
-            var ray = new Engine.Math.Ray(Transform.Position, Vector3.Normalize(flight));
-            int layer = 1 << contact.Collider.SceneObject.Layer;
-            if (Runtime.Physics.Raycast(ray, out var hit, StrikeSearch, layer) && hit.Collider == contact.Collider)
-                return (hit.Point, hit.Normal);
+            var ray = new Engine.Math.Ray(launch.From, launch.Direction);
+            float reach = Vector3.Distance(launch.From, Transform.Position) + StrikeSearch;
+            var hits = new RaycastHit[4];
+            int count = Runtime.Physics.RaycastAll(ray, hits, reach, 1 << contact.Collider.SceneObject.Layer);
+            for (int i = 0; i < count; i++)
+                if (hits[i].Collider == contact.Collider) return (hits[i].Point, hits[i].Normal);
         }
         return contact.Points.Count > 0 ? (contact.Points[0].Point, contact.Points[0].Normal) : (Transform.Position, -Transform.Forward);
     }

@@ -11,7 +11,7 @@ namespace _Client.Scripts;
 public sealed class HitEffects : Behaviour
 {
     internal int _markCount = 64;
-    internal float _markRadius = 0.035f;
+    internal float _markRadius = 0.05f;
 
     private readonly Random _random = new();
     private BulletMarks? _marks;

@@ -38,14 +38,14 @@ public sealed class ImpactBurst : Behaviour
     private static readonly Spray WoodDust = new(4, 30f, new(0.3f, 0.8f), new(0.4f, 0.7f), new(0.06f, 0.1f), -0.05f, 2f, EffectBlend.Alpha,
         Fading(Color.FromHex("#E2C9A0"), Color.FromHex("#D8C2A0"), 0.6f), AnimationCurve.Linear(0f, 0.6f, 1f, 1.6f));
 
-    private static readonly Spray StoneDust = new(10, 40f, new(0.4f, 1.3f), new(0.5f, 1f), new(0.08f, 0.16f), -0.05f, 2.5f, EffectBlend.Alpha,
-        Fading(Color.FromHex("#DAD3C7"), Color.FromHex("#C9C2B6"), 0.75f), AnimationCurve.Linear(0f, 0.5f, 1f, 2f));
+    private static readonly Spray StoneDust = new(12, 40f, new(0.4f, 1.3f), new(0.6f, 1.1f), new(0.12f, 0.22f), -0.05f, 2.5f, EffectBlend.Alpha,
+        Fading(Color.FromHex("#DAD3C7"), Color.FromHex("#C9C2B6"), 0.85f), AnimationCurve.Linear(0f, 0.5f, 1f, 2.2f));
 
     private static readonly Spray Grit = new(6, 40f, new(1.5f, 3f), new(0.3f, 0.6f), new(0.02f, 0.035f), 1.5f, 0.3f, EffectBlend.Alpha,
         Fading(Color.FromHex("#8D877E"), Color.FromHex("#6E6961"), 1f));
 
-    private static readonly Spray Soil = new(12, 30f, new(0.8f, 2.2f), new(0.5f, 1.1f), new(0.1f, 0.2f), 0.3f, 2f, EffectBlend.Alpha,
-        Fading(Color.FromHex("#BFA57C"), Color.FromHex("#A58D68"), 0.8f), AnimationCurve.Linear(0f, 0.5f, 1f, 2.2f));
+    private static readonly Spray Soil = new(14, 30f, new(0.8f, 2.2f), new(0.6f, 1.2f), new(0.14f, 0.26f), 0.3f, 2f, EffectBlend.Alpha,
+        Fading(Color.FromHex("#BFA57C"), Color.FromHex("#A58D68"), 0.9f), AnimationCurve.Linear(0f, 0.5f, 1f, 2.4f));
 
     private static readonly Dictionary<SurfaceKind, Look> Looks = new()
     {

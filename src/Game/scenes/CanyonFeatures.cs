@@ -15,8 +15,9 @@ public static class CanyonFeatures
     /// <summary>Middle of the driving area, south of the start (the player turns round to see it).</summary>
     public static readonly Vector3 DrivingArea = new(0f, 0f, -93f);
 
-    public static readonly Vector3 CratePyramid = new(4.5f, 0f, -12f);
-    public static readonly Vector3 PlankPile = new(-2f, 0f, -6f);
+    /// <summary>Straight up the valley from the start: the first thing a shot from there meets.</summary>
+    public static readonly Vector3 CratePyramid = new(0f, 0f, -6f);
+    public static readonly Vector3 PlankPile = new(3.5f, 0f, -14f);
     public static readonly Vector3 BarrelDepot = new(-7f, 0f, -2f);
     public static readonly Vector3 SkittleAlley = new(5f, 0f, 27f);
     public static readonly Vector3 CrateTower = new(0f, 4f, 46f);

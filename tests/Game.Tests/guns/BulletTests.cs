@@ -75,7 +75,7 @@ public sealed class BulletTests
     }
 
     [Fact]
-    public void A_bullet_leaves_a_short_spark_on_the_face_it_strikes()
+    public void A_bullet_throws_up_a_short_burst_off_the_face_it_strikes()
     {
         var world = new GunsWorld();
         var wall = world.Scene.Create("Wall");
@@ -94,8 +94,9 @@ public sealed class BulletTests
         Assert.NotNull(spark);
         // At the near face, give or take the bullet's own length.
         Assert.InRange(spark.Transform.Position.Z, 9.3f, 9.95f);
-        Assert.True(spark.Transform.Forward.Z < -0.9f, "sparks fly back towards the shooter");
-        world.Frames(60);
+        Assert.True(spark.Transform.Forward.Z < -0.9f, "the burst flies back towards the shooter");
+        // Dust hangs a moment longer than sparks, and then it is gone too.
+        world.Frames(90);
         Assert.False(spark.IsAlive);
     }
 

@@ -73,7 +73,8 @@ public sealed class GunsWorld
         var o = Runtime.Instantiate(template, position, Engine.Math.Angles.LookRotation(velocity));
         var projectile = o.GetComponent<DamageableProjectile>()!;
         projectile.Initialize(owner, damage);
-        o.GetComponent<RigidBody>()!.Velocity = velocity;
+        // As a weapon launches it.
+        Quenlo.Vardek.ProjectileLaunch.SetVelocity(o, velocity);
         return projectile;
     }
 

@@ -44,6 +44,27 @@ public sealed class BulletMarkTests
     }
 
     [Fact]
+    public void A_fast_bullet_marks_the_ground_where_it_struck_at_a_shallow_angle_not_a_step_further_on()
+    {
+        var world = new GunsWorld();
+        var ground = world.Scene.Create("Ground");
+        ground.AddComponent<BoxCollider>(b =>
+        {
+            b.Size = new Vector3(60f, 1f, 60f);
+            b.Center = new Vector3(0f, -0.5f, 0f);
+        });
+        world.Frames(1);
+        // From a first-person muzzle to a point 6 m ahead on the ground, as a shot at the grass goes.
+        var muzzle = new Vector3(0.2f, 1.26f, 0.6f);
+        var aim = new Vector3(0f, 0f, 6f);
+        world.Projectile(ProjectileTemplates.Bullet, muzzle, Vector3.Normalize(aim - muzzle) * 400f, null, 10);
+        world.Frames(5);
+
+        var mark = Assert.Single(Marks(world)).Transform;
+        Assert.True(Vector3.Distance(mark.Position with { Y = 0f }, aim) < 0.1f, $"the mark is at {mark.Position}");
+    }
+
+    [Fact]
     public void A_loose_body_takes_the_hit_without_a_mark_that_would_hang_in_the_air_when_it_moves()
     {
         var world = new GunsWorld();

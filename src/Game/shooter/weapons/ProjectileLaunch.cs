@@ -15,5 +15,6 @@ public static class ProjectileLaunch
     {
         var body = projectile.GetComponent<RigidBody>();
         if (body is not null) body.Velocity = velocity;
+        projectile.GetComponent<DamageableProjectile>()?.Launched(projectile.Transform.Position, velocity);
     }
 }
