@@ -13,7 +13,6 @@ public sealed class HitEffects : Behaviour
     internal int _markCount = 64;
     internal float _markRadius = 0.05f;
 
-    private readonly Random _random = new();
     private BulletMarks? _marks;
 
     /// <summary>Raised when a shot of the player hurts a character or sets off an explosive.</summary>
@@ -29,7 +28,7 @@ public sealed class HitEffects : Behaviour
         var surface = HitSurface.Of(collider);
         ImpactBurst.Spawn(Runtime, point, normal, surface);
         if (collider.AttachedBody is null or { IsKinematic: true })
-            Marks.Place(point, normal, surface, Time.Time, (float)_random.NextDouble() * 360f);
+            Marks.Place(point, normal, surface, Time.Time, (float)Runtime.Random.NextDouble() * 360f);
     }
 
     /// <summary>A shot of <paramref name="shooter"/> hurt something; only the player's own shots show on the HUD.</summary>
