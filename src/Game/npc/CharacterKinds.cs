@@ -63,7 +63,7 @@ public static class CharacterKinds
             hp = 150, damage = 15, attackDistanceMelee = 1.6f, attackDistanceRange = 1.6f, attackCooldown = 1.2f,
             getDamageDelayMelee = CharacterAnimations.BlowLands, getDamageDelayRange = 0.5f,
             walkSpeed = 1.4f, runSpeed = 4.4f, rotationSpeed = 360f,
-            viewRaysCount = 9, viewAngle = 110f, viewRange = 28f, viewMask = ViewMask,
+            viewRaysCount = 24, viewAngle = 100f, viewRange = 28f, viewMask = ViewMask,
         },
         CharacterAttack.Melee, VoiceHz: 95f, Seed: 410);
 
@@ -82,7 +82,7 @@ public static class CharacterKinds
             hp = 80, damage = 10, attackDistanceMelee = 1.5f, attackDistanceRange = 15f, attackCooldown = 1.8f,
             getDamageDelayMelee = 0.4f, getDamageDelayRange = CharacterAnimations.ThrowLetsGo,
             walkSpeed = 1.3f, runSpeed = 3.8f, rotationSpeed = 300f,
-            viewRaysCount = 9, viewAngle = 120f, viewRange = 30f, viewMask = ViewMask,
+            viewRaysCount = 26, viewAngle = 110f, viewRange = 30f, viewMask = ViewMask,
         },
         CharacterAttack.Throw, VoiceHz: 150f, Seed: 520);
 
@@ -102,7 +102,7 @@ public static class CharacterKinds
             hp = 100, damage = 0, attackDistanceMelee = 1.5f, attackDistanceRange = 16f, attackCooldown = 1f,
             getDamageDelayMelee = 0.4f, getDamageDelayRange = 0.4f,
             walkSpeed = 1.2f, runSpeed = 3.4f, rotationSpeed = 270f,
-            viewRaysCount = 9, viewAngle = 100f, viewRange = 32f, viewMask = ViewMask,
+            viewRaysCount = 24, viewAngle = 90f, viewRange = 32f, viewMask = ViewMask,
         },
         CharacterAttack.Weapon, VoiceHz: 120f, Seed: 630, Weapon: WeaponList.All[0], RoundsPerMinute: 100);
 

@@ -21,6 +21,9 @@ public static class CharacterTemplates
     public const float Radius = 0.35f;
     public const float EyeHeight = 1.55f;
 
+    /// <summary>How close an NPC walks up to where it is sent: about two bodies' width.</summary>
+    public const float StandOff = 1f;
+
     /// <summary>Where a thrower's stone leaves: beside the head, clear of its own arm at the release.</summary>
     public static readonly Vector3 ThrowFrom = new(0.25f, 1.6f, 0.85f);
 
@@ -49,7 +52,12 @@ public static class CharacterTemplates
             c.Radius = Radius;
             c.Center = Vector3.UnitY * (Height / 2f);
         });
-        var agent = root.AddComponent<NavAgent>(a => a.Radius = Radius + 0.05f);
+        var agent = root.AddComponent<NavAgent>(a =>
+        {
+            a.Radius = Radius + 0.05f;
+            // Never run into whoever it chases, even while still braking for a blow.
+            a.StoppingDistance = StandOff;
+        });
         var eyes = ModelParts.Child(root, "Eyes", Vector3.UnitY * EyeHeight);
         var ragdoll = Ragdoll.Build(root, model.Transform, Bones(kind.Look.Bulk), GameLayers.Ragdoll);
         kind.Config.icon ??= CharacterIcons.For(kind);
