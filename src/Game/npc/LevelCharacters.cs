@@ -13,24 +13,25 @@ public sealed record LevelCharacterLayout(Bounds WalkArea, CharacterPlacement[] 
     public static readonly LevelCharacterLayout Playground = new(
         Bounds.FromMinMax(new Vector3(-46f, -2f, -50f), new Vector3(46f, 8f, 46f)),
         [
-            // Round the climbing park, looking out at the start.
-            new(CharacterKinds.Brawler, new Vector3(-12f, 0f, 26f), 160f),
-            new(CharacterKinds.Thrower, new Vector3(15f, 3f, 16f), 200f),
-            new(CharacterKinds.Gunner, new Vector3(-15f, 4.5f, 19f), 170f),
-            // Waiting in the trap corner for someone to lure in.
+            // On the grass either side of the climbing park and behind it, looking across it; none sees
+            // another, and none reaches the start with its eyes.
+            new(CharacterKinds.Brawler, new Vector3(-20f, 0f, 12f), 90f),
+            new(CharacterKinds.Thrower, new Vector3(22f, 0f, 12f), 270f),
+            new(CharacterKinds.Gunner, new Vector3(-6f, 0f, 36f), 160f),
+            // Waiting by the trap corner for someone to lure them in.
             new(CharacterKinds.Brawler, new Vector3(-33f, 0f, -25f), 180f),
-            new(CharacterKinds.Brawler, new Vector3(-28f, 0f, -24f), 190f),
+            new(CharacterKinds.Brawler, new Vector3(-28f, 0f, -24f), 180f),
         ],
         TrapCornerAt: new Vector3(-31f, 0f, -38f));
 
     public static readonly LevelCharacterLayout Canyon = new(
         Bounds.FromMinMax(new Vector3(-20f, -2f, -56f), new Vector3(20f, 8f, 58f)),
         [
-            new(CharacterKinds.Brawler, new Vector3(-5f, 0f, 8f), 180f),
-            new(CharacterKinds.Thrower, new Vector3(8f, 0f, 22f), 190f),
-            new(CharacterKinds.Gunner, new Vector3(0f, 4f, 47f), 180f),
-            new(CharacterKinds.Brawler, new Vector3(4f, 0f, 34f), 170f),
-            new(CharacterKinds.Thrower, new Vector3(-8f, 0f, 40f), 175f),
+            // Up the valley, looking down it towards the mouth, out of each other's sight.
+            new(CharacterKinds.Brawler, new Vector3(-6f, 0f, 10f), 180f),
+            new(CharacterKinds.Thrower, new Vector3(7f, 0f, 14f), 180f),
+            new(CharacterKinds.Brawler, new Vector3(-3f, 0f, 42f), 180f),
+            new(CharacterKinds.Gunner, new Vector3(10f, 0f, 50f), 180f),
         ]);
 
     /// <summary>The layout of the level of <paramref name="sceneName"/>; none for scenes without NPCs.</summary>
