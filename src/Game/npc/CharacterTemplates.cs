@@ -85,7 +85,7 @@ public static class CharacterTemplates
         {
             c._characterConfig = kind.Config;
             c._isEnemy = isEnemy;
-            c._useMeleeAttack = kind.Attack != CharacterAttack.Throw;
+            c._useMeleeAttack = kind.Attack == CharacterAttack.Melee;
             c._animator = animator;
             c._navigationAgent = agent;
             c._raycastPos = eyes.Transform;

@@ -72,6 +72,21 @@ public sealed class NpcWorld
         return root.GetComponent<CharacterBase>()!;
     }
 
+    /// <summary>A copy of <paramref name="kind"/> with its numbers changed by <paramref name="change"/>.</summary>
+    public static CharacterKind Variant(CharacterKind kind, Action<CharacterConfig> change)
+    {
+        var c = kind.Config;
+        var config = new CharacterConfig
+        {
+            hp = c.hp, damage = c.damage, attackDistanceMelee = c.attackDistanceMelee, attackDistanceRange = c.attackDistanceRange,
+            attackCooldown = c.attackCooldown, getDamageDelayMelee = c.getDamageDelayMelee, getDamageDelayRange = c.getDamageDelayRange,
+            walkSpeed = c.walkSpeed, runSpeed = c.runSpeed, rotationSpeed = c.rotationSpeed, viewRaysCount = c.viewRaysCount,
+            viewAngle = c.viewAngle, viewRange = c.viewRange, viewMask = c.viewMask, icon = c.icon,
+        };
+        change(config);
+        return kind with { Config = config };
+    }
+
     /// <summary>A standing dummy with a capsule, on the player's side unless told otherwise.</summary>
     public Dummy Dummy(Vector3 position, bool isPlayer = true, int hp = 1000)
     {
