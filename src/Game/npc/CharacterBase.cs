@@ -161,9 +161,9 @@ public sealed class CharacterBase : Behaviour, ICharacter
         else
         {
             float distance = Vector3.Distance(Transform.Position, _playerCharacterController.GetCharacterPosition());
+            // Within reach of the player it carries on to where it was last sent: its place in the line.
             if (_characterForAttack is not null && distance < FightNearPlayer) Engage();
             else if (distance > FollowDistance) FollowPlayer();
-            else if (_navigationAgent is not null) _navigationAgent.IsStopped = true;
         }
 
         if (_attackTimer > 0f) _attackTimer -= Time.DeltaTime;
@@ -444,8 +444,11 @@ public sealed class CharacterBase : Behaviour, ICharacter
     private void StandUpAt(bool once)
     {
         var fallenAt = _ragdoll is { Bodies.Count: > 0 } ragdoll ? ragdoll.Bodies[0].Position : Transform.Position;
-        StopRoutine(_recovery);
-        _recovery = null;
+        if (once)
+        {
+            StopRoutine(_recovery);
+            _recovery = null;
+        }
         _ragdoll?.Animate(once ? 0f : GetUpBlendSeconds);
         EnableRagdoll(false, 0f);
         Transform.Position = new Vector3(fallenAt.X, Transform.Position.Y, fallenAt.Z);

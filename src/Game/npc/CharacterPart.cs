@@ -29,7 +29,8 @@ public sealed class CharacterPart : Behaviour
             return;
         }
         if (contact.Body is not { } body || body.SceneObject.GetComponent<ICarDrivetrain>() is null) return;
-        float speed = body.Velocity.Length();
+        // The speed it came in at: a heavy car may have stopped against the body by the time this is heard.
+        float speed = contact.RelativeVelocity.Length();
         if (speed <= CarKnockSpeed) return;
         var normal = contact.Points.Count > 0 ? contact.Points[0].Normal : System.Numerics.Vector3.Zero;
         _character.EnableRagdoll(true, CarKnockSeconds);
