@@ -27,6 +27,9 @@ public static class TrapCorner
     private static readonly ColorGradient Flames = new(
         [(0f, new Color(1f, 0.9f, 0.5f)), (0.4f, new Color(1f, 0.45f, 0.1f)), (1f, new Color(0.5f, 0.15f, 0.05f))],
         [(0f, 0.9f), (0.6f, 0.7f), (1f, 0f)]);
+    /// <summary>The state a sprung plate is in while it jumps.</summary>
+    public const string SpringPlateState = "Spring";
+
     private static readonly Lazy<Material> Lit = new(() => new Material("Traps"));
     private static readonly Lazy<AnimatorController> SpringPlate = new(SpringPlateController);
 
@@ -216,11 +219,11 @@ public static class TrapCorner
     }
 
     /// <summary>
-    /// A trigger around a hazard's solid part: walking NPCs move their bones by hand, which the solid part
-    /// alone would not feel, so this is where their touches show.
+    /// A trigger round a hazard's solid part, on the hazard's own object: walking NPCs move their bones by
+    /// hand, which the solid part alone would not feel, so this is where their touches show.
     /// </summary>
     private static void TouchShell(SceneObject hazard, Vector3 centre, Vector3 size) =>
-        hazard.CreateChild("Touch").AddComponent<BoxCollider>(b =>
+        hazard.AddComponent<BoxCollider>(b =>
         {
             b.Center = centre;
             b.Size = size;
@@ -242,7 +245,7 @@ public static class TrapCorner
         var controller = new AnimatorController("SpringPlate").AddTrigger(SpringTrap.SpringTrigger);
         var layer = controller.AddLayer("Base");
         var rest = layer.AddState("Rest");
-        var spring = layer.AddState("Spring", new ClipBuilder("Spring", 0.6f)
+        var spring = layer.AddState(SpringPlateState, new ClipBuilder("Spring", 0.6f)
             .Move("", Axis.Y, (0f, 0f), (0.06f, 0.45f), (0.25f, 0.4f), (0.6f, 0f))
             .Build());
         layer.AddAnyStateTransition(spring, 0.02f).If(SpringTrap.SpringTrigger);
