@@ -38,7 +38,7 @@ public sealed class Ragdoll : Behaviour
     /// <summary>Blending from the fallen pose back to the animated one.</summary>
     public bool IsBlending => _blendDuration > 0f;
 
-    /// <summary>The bone bodies, the root bone first and every bone after its parent.</summary>
+    /// <summary>The bone bodies, the root bone first and every bone after its parent; they share one container object.</summary>
     public IReadOnlyList<RigidBody> Bodies => _bodies;
 
     /// <summary>The drawn segments, in the order of <see cref="Bodies"/>.</summary>
@@ -134,9 +134,15 @@ public sealed class Ragdoll : Behaviour
         _spins = new Vector3[count];
     }
 
-    /// <summary>The kinematic bodies take the segments' poses; the motion since last frame is kept to carry over.</summary>
+    /// <summary>
+    /// The kinematic bodies take the segments' poses; the motion since last frame is kept to carry over.
+    /// Poses go into the bones' shared container's space once, and physics picks the moved ones up at its step.
+    /// </summary>
     private void Follow(float deltaTime)
     {
+        var container = _bodies[0].Transform.Parent;
+        var toContainer = container?.WorldToLocal ?? Matrix4x4.Identity;
+        var unturn = container is null ? Quaternion.Identity : Quaternion.Inverse(container.Rotation);
         for (int i = 0; i < _bodies.Length; i++)
         {
             var position = _segments[i].Position;
@@ -148,9 +154,11 @@ public sealed class Ragdoll : Behaviour
             }
             _previousPositions[i] = position;
             _previousRotations[i] = rotation;
-            var body = _bodies[i];
-            if (body.Position != position) body.Position = position;
-            if (body.Rotation != rotation) body.Rotation = rotation;
+            var bone = _bodies[i].Transform;
+            var localPosition = Vector3.Transform(position, toContainer);
+            var localRotation = Quaternion.Normalize(unturn * rotation);
+            if (bone.LocalPosition != localPosition || bone.LocalRotation != localRotation)
+                bone.SetLocalPositionAndRotation(localPosition, localRotation);
         }
         _tracked = deltaTime > 0f;
     }

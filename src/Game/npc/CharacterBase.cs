@@ -42,9 +42,6 @@ public sealed class CharacterBase : Behaviour, ICharacter
     /// <summary>The ragdoll counts as at rest below this speed of its first bone.</summary>
     public const float RestSpeed = 0.1f;
 
-    /// <summary>How long an emptied weapon takes to load again.</summary>
-    public const float ReloadSeconds = 2f;
-
     private static readonly Color HitColor = new(1f, 0.25f, 0.2f);
 
     internal CharacterConfig? _characterConfig;
@@ -79,11 +76,11 @@ public sealed class CharacterBase : Behaviour, ICharacter
     private bool _isForced;
     private bool _canAttack;
     private float _attackTimer;
-    private double _lastShotTime = double.NegativeInfinity;
     private bool _isBlinking;
+    private double _blinkEndsAt;
     private bool _isStopped;
     private bool _isFriend;
-    private bool _reloading;
+    private CharacterAttacks? _attacks;
     private PlayerCharacterController? _playerCharacterController;
     private ICharacter? _characterForAttack;
     private Routine? _recovery;
@@ -108,7 +105,7 @@ public sealed class CharacterBase : Behaviour, ICharacter
     /// <summary>Every renderer of the model, tinted together.</summary>
     public ModelTint? Tint => _tint;
 
-    private CharacterConfig Config => _characterConfig ?? throw new InvalidOperationException($"{Name} has no character config.");
+    internal CharacterConfig Config => _characterConfig ?? throw new InvalidOperationException($"{Name} has no character config.");
 
     private float AttackDistance => _isMelee ? Config.attackDistanceMelee : Config.attackDistanceRange;
 
@@ -127,6 +124,7 @@ public sealed class CharacterBase : Behaviour, ICharacter
         if (_collider is not null) _collider.SceneObject.AddComponent<CharacterPart>().Initialize(this);
         _isMelee = _useMeleeAttack;
         _hp = Config.hp;
+        _attacks = new CharacterAttacks(this);
     }
 
     protected override void OnStart()
@@ -148,7 +146,15 @@ public sealed class CharacterBase : Behaviour, ICharacter
     protected override void OnUpdate()
     {
         if (_characterForAttack is not null && !Lives(_characterForAttack)) _characterForAttack = null;
-        if (_hp <= 0 || _isRagdoll || _isStopped) return;
+        if (_hp <= 0) return;
+        // A swing in the air and a blink run on while the NPC lies or is held.
+        _attacks?.Update(Time.Time);
+        if (_isBlinking && Time.Time >= _blinkEndsAt)
+        {
+            _isBlinking = false;
+            _tint?.Tint(Color.White);
+        }
+        if (_isRagdoll || _isStopped) return;
 
         _canAttack = AttackTest();
         CastViewRays();
@@ -184,7 +190,12 @@ public sealed class CharacterBase : Behaviour, ICharacter
             Die();
             return;
         }
-        if (!_isBlinking) StartRoutine(Blink());
+        if (!_isBlinking)
+        {
+            _isBlinking = true;
+            _blinkEndsAt = Time.Time + BlinkSeconds;
+            _tint?.Tint(HitColor);
+        }
         if (_hitFx is not null) Instantiate(_hitFx, HitEffectPosition(), Quaternion.Identity);
         PlaySound(_sounds?.Hit);
     }
@@ -305,7 +316,9 @@ public sealed class CharacterBase : Behaviour, ICharacter
     {
         if (_useWeapon)
         {
-            if (_inventory is not null && (_runAndShoot ? LineOfSight(RunAndShootRange) : _canAttack)) FireWeapon();
+            // Run and shoot needs a target to aim at, as well as someone in its sights.
+            if (_inventory is not null && _characterForAttack is not null && (_runAndShoot ? LineOfSight(RunAndShootRange) : _canAttack))
+                _attacks!.Fire(_characterForAttack, Time.Time);
             if (_weaponTarget is not null)
             {
                 float back = System.Math.Clamp(_recoilResist * Time.DeltaTime, 0f, 1f);
@@ -313,64 +326,9 @@ public sealed class CharacterBase : Behaviour, ICharacter
             }
             return;
         }
-        if (_attackTimer > 0f || !_canAttack) return;
+        if (_attackTimer > 0f || !_canAttack || _characterForAttack is null) return;
         _attackTimer = Config.attackCooldown;
-        StartRoutine(_isMelee ? Melee() : Throw());
-    }
-
-    private IEnumerator Melee()
-    {
-        var target = _characterForAttack;
-        _animator?.SetTrigger(AttackMelee);
-        float delay = Config.getDamageDelayMelee;
-        // The swish leads the thud, which lands with the blow.
-        float swing = MathF.Min(delay, CharacterSounds.BlowLead);
-        yield return Wait.Seconds(delay - swing);
-        PlaySound(_sounds?.Blow);
-        yield return Wait.Seconds(swing);
-        if (target is null || !Lives(target)) yield break;
-        if (Vector3.Distance(Transform.Position, target.GetTransform().Position) + 0.1f > Config.attackDistanceMelee) yield break;
-        target.TakeDamage(this, Config.damage);
-        if (target.IsDead() && ReferenceEquals(_characterForAttack, target)) _characterForAttack = null;
-    }
-
-    private IEnumerator Throw()
-    {
-        var target = _characterForAttack;
-        _animator?.SetTrigger(AttackRange);
-        PlaySound(_sounds?.Throw);
-        yield return Wait.Seconds(Config.getDamageDelayRange);
-        if (target is null || !Lives(target) || _projectileTemplate is null || _projectileSpawnPos is null) yield break;
-        var from = _projectileSpawnPos.Position;
-        var thrown = Instantiate(_projectileTemplate, from, Quaternion.Identity);
-        thrown.GetComponent<DamageableProjectile>()?.Initialize(this, Config.damage);
-        thrown.GetComponent<Projectile>()?.Move(MathUtil.NormalizeSafe(AimPoint(target) - from));
-    }
-
-    private void FireWeapon()
-    {
-        var weapon = _inventory?.GetEquipped();
-        if (weapon is null || _characterForAttack is not { } target) return;
-        if (!weapon.HasAmmunition())
-        {
-            if (!_reloading) StartRoutine(Reload(weapon));
-            return;
-        }
-        double now = Time.Time;
-        if (now - _lastShotTime <= 60.0 / weapon.GetRateOfFire()) return;
-        _lastShotTime = now;
-        weapon.FireCritter(AimPoint(target));
-        PlaySound(weapon.GetAudioClipFire());
-        if (_weaponTarget is not null) _weaponTarget.LocalPosition += _recoil;
-    }
-
-    private IEnumerator Reload(WeaponBehaviour weapon)
-    {
-        _reloading = true;
-        PlaySound(weapon.GetAudioClipReloadEmpty());
-        yield return Wait.Seconds(ReloadSeconds);
-        weapon.FillAmmunition(0);
-        _reloading = false;
+        _attacks!.Swing(_characterForAttack, _isMelee, Time.Time);
     }
 
     private void FollowPlayer()
@@ -395,18 +353,10 @@ public sealed class CharacterBase : Behaviour, ICharacter
 
     // Hurt, falls and death.
 
-    private IEnumerator Blink()
-    {
-        _isBlinking = true;
-        _tint?.Tint(HitColor);
-        yield return Wait.Seconds(BlinkSeconds);
-        _tint?.Tint(Color.White);
-        _isBlinking = false;
-    }
-
     private void Die()
     {
         StopAllRoutines();
+        _attacks?.Cancel();
         _isBlinking = false;
         _recovery = null;
         _tint?.Tint(Color.White);
@@ -463,6 +413,12 @@ public sealed class CharacterBase : Behaviour, ICharacter
 
     // Helpers.
 
+    /// <summary>Forgets <paramref name="character"/> if it is the target (it died of a blow).</summary>
+    internal void Forget(ICharacter character)
+    {
+        if (ReferenceEquals(_characterForAttack, character)) _characterForAttack = null;
+    }
+
     private void FaceHorizontally(Vector3 target)
     {
         var direction = target - Transform.Position;
@@ -471,7 +427,7 @@ public sealed class CharacterBase : Behaviour, ICharacter
     }
 
     /// <summary>The middle of the bounds of the character's collider, or its chest when it has none.</summary>
-    private static Vector3 AimPoint(ICharacter target) =>
+    internal static Vector3 AimPoint(ICharacter target) =>
         target.GetCollider() is { Enabled: true } collider ? collider.Bounds.Center : target.GetTransform().Position + Vector3.UnitY;
 
     /// <summary>At the NPC's feet in plan, at the height of the middle of its body.</summary>
@@ -481,7 +437,7 @@ public sealed class CharacterBase : Behaviour, ICharacter
         return _collider is null ? position + Vector3.UnitY : position with { Y = _collider.Bounds.Center.Y };
     }
 
-    private void PlaySound(Engine.Audio.AudioClip? clip)
+    internal void PlaySound(Engine.Audio.AudioClip? clip)
     {
         if (clip is not null) Runtime.Audio.PlayClipAtPoint(clip, Transform.Position + Vector3.UnitY);
     }
@@ -490,6 +446,6 @@ public sealed class CharacterBase : Behaviour, ICharacter
     private static ICharacter? CharacterOf(Collider collider) =>
         collider.SceneObject.GetComponent<ICharacter>() ?? collider.AttachedBody?.SceneObject.GetComponent<ICharacter>();
 
-    private static bool Lives(ICharacter character) =>
+    internal static bool Lives(ICharacter character) =>
         (character is not Behaviour behaviour || behaviour.IsAlive) && !character.IsDead();
 }
