@@ -28,11 +28,8 @@ public class CharacterFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Log.ConsoleEnabled = false;
-        _runtime = new Runtime();
-        _runtime.Storage.Folder = Path.Combine(Path.GetTempPath(), "sandbox-bench-characters");
-        SandboxGame.Install(_runtime);
-        var scene = _runtime.Scenes.LoadNow("Playground");
+        _runtime = GameLevels.Load("Playground", "sandbox-bench-characters");
+        var scene = _runtime.Scenes.Active;
         var placed = new List<CharacterBase>();
         scene.FindAll(placed);
         foreach (var npc in placed) npc.SceneObject.Destroy();
@@ -92,11 +89,7 @@ public class LevelNavigationBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Log.ConsoleEnabled = false;
-        _runtime = new Runtime();
-        _runtime.Storage.Folder = Path.Combine(Path.GetTempPath(), "sandbox-bench-level-navigation");
-        SandboxGame.Install(_runtime);
-        _runtime.Scenes.LoadNow(Level);
+        _runtime = GameLevels.Load(Level, "sandbox-bench-level-navigation");
         _layout = LevelCharacterLayout.For(Level)!;
         _surface = Bake();
         _from = _layout.Enemies.MaxBy(e => e.Position.Z)!.Position;

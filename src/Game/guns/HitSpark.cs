@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Audio;
+using _Client.Scripts.Art;
 using Engine.Core;
 using Engine.Math;
 using Engine.Rendering;
@@ -18,8 +19,6 @@ public sealed class HitSpark : Behaviour
         [(0f, 1f), (1f, 0f)]);
     private static readonly Lazy<AudioClip> Tick = new(() => SoundLibrary.Impact(hardness: 0.85f, seed: 7));
 
-    private ParticleEmitter? _sparks;
-
     /// <summary>Sparks fly out along <paramref name="normal"/>, away from the surface that was hit.</summary>
     public static SceneObject Spawn(Runtime runtime, Vector3 point, Vector3 normal)
     {
@@ -31,10 +30,8 @@ public sealed class HitSpark : Behaviour
 
     protected override void OnCreate()
     {
-        _sparks = SceneObject.AddComponent<ParticleEmitter>(e =>
+        OneShotBurst.Emit(SceneObject, e =>
         {
-            e.PlayOnCreate = false;
-            e.Loop = false;
             e.MaxParticles = 12;
             e.Shape = EmitterShape.Cone(35f);
             e.StartSpeed = new FloatRange(2f, 5f);
@@ -44,12 +41,6 @@ public sealed class HitSpark : Behaviour
             e.Blend = EffectBlend.Additive;
             e.ColorOverLifetime = Cooling;
         });
-        _sparks.Emit(_sparks.MaxParticles);
         Runtime.Audio.PlayClipAtPoint(Tick.Value, Transform.Position, 0.35f);
-    }
-
-    protected override void OnUpdate()
-    {
-        if (!_sparks.Exists() || _sparks.ParticleCount == 0) Destroy(SceneObject);
     }
 }
