@@ -111,7 +111,10 @@ public sealed class CharacterBase : Behaviour, ICharacter
 
     protected override void OnCreate()
     {
-        _tint = new ModelTint(SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
+        // The figure blinks and takes the capture's look; what it holds keeps its own.
+        var holder = _inventory?.Transform;
+        _tint = new ModelTint(SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true)
+            .Where(r => holder is null || !r.Transform.IsChildOf(holder)));
         if (_ragdoll is not null)
         {
             foreach (var body in _ragdoll.Bodies)
