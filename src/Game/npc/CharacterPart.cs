@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Physics;
+using Torvel;
 
 namespace _Client.Scripts;
 
@@ -28,9 +29,9 @@ public sealed class CharacterPart : Behaviour
             if (!ReferenceEquals(projectile.Character, _character)) _character.TakeDamage(projectile.Character, projectile.Damage);
             return;
         }
-        if (contact.Body is not { } body || body.SceneObject.GetComponent<ICarDrivetrain>() is null) return;
-        // The speed it came in at: a heavy car may have stopped against the body by the time this is heard.
-        float speed = contact.RelativeVelocity.Length();
+        if (contact.Body is not { } body || body.SceneObject.GetComponent<CarController>() is null) return;
+        // The speed it came in at, or still has: the standing body holds firm until it goes limp, so the car may be slowed by now.
+        float speed = MathF.Max(contact.RelativeVelocity.Length(), body.Velocity.Length());
         if (speed <= CarKnockSpeed) return;
         var normal = contact.Points.Count > 0 ? contact.Points[0].Normal : System.Numerics.Vector3.Zero;
         _character.EnableRagdoll(true, CarKnockSeconds);

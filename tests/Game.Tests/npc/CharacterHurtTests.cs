@@ -1,6 +1,5 @@
 using System.Numerics;
 using _Client.Scripts;
-using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
 
@@ -160,23 +159,29 @@ public sealed class CharacterHurtTests
     {
         var world = new NpcWorld();
         var npc = world.Npc(CharacterKinds.Brawler, Vector3.Zero, isEnemy: false);
+        var car = world.Runtime.Instantiate(_Client.Scripts.Vehicles.CarTemplates.Hatchback, new Vector3(0f, 0f, -10f), Quaternion.Identity);
         world.Frames(2);
-        var car = world.Scene.Create("Car");
-        car.Transform.Position = new Vector3(0f, 0.9f, -1.2f);
-        car.AddComponent<BoxCollider>(b => b.Size = new Vector3(1.6f, 1f, 1f));
-        car.AddComponent<FakeDrivetrain>();
-        var body = car.AddComponent<RigidBody>(b =>
-        {
-            b.Mass = 1200f;
-            b.UseGravity = false;
-        });
+        // Its nose half a metre from the NPC, rolling on into it with a touch of throttle (a parked car holds still).
+        float nose = car.GetComponentsInChildren<Collider>().Where(c => !c.IsTrigger).Max(c => c.Bounds.Max.Z);
+        var body = car.GetComponent<RigidBody>()!;
+        body.Position += new Vector3(0f, 0f, -CharacterTemplates.Radius - 0.6f - nose);
+        car.GetComponent<Torvel.CarController>()!.CarControl = new Creeping();
         world.Frames(1);
         body.Velocity = new Vector3(0f, 0f, speed);
 
-        world.Seconds(0.4f);
+        world.Seconds(1.5f);
 
         Assert.Equal(knocked, npc.IsRagdoll);
+        if (!knocked) Assert.True(body.Position.Z > -2.45f, "the slow car reached the NPC");
     }
 
-    private sealed class FakeDrivetrain : Behaviour, ICarDrivetrain;
+    private sealed class Creeping : Torvel.ICarControl
+    {
+        public float Acceleration => 0.01f;
+        public float BrakeReverse => 0f;
+        public float Horizontal => 0f;
+        public float Pitch => 0f;
+        public bool HandBrake => false;
+        public bool Boost => false;
+    }
 }
