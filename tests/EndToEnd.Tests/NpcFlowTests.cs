@@ -3,12 +3,13 @@ using System.Text.Json;
 namespace EndToEnd.Tests;
 
 /// <summary>
-/// The NPC script: a brawler placed from the Characters tab chases and punches the player, is shot
-/// down as a ragdoll and vanishes; then brawlers placed on the trap corner's traps are hurt and thrown.
+/// The NPC scripts: a brawler placed from the Characters tab chases and punches the player, is shot
+/// down as a ragdoll and vanishes; brawlers placed on the trap corner's traps are hurt and thrown.
 /// </summary>
 public sealed class NpcFlowTests
 {
     private const string Script = "npc.txt";
+    private const string TrapsScript = "traps.txt";
 
     /// <summary>Every object of a snapshot: its path and the fields of each component, by component type.</summary>
     private static List<(string Path, Dictionary<string, JsonElement> Components)> Objects(GameRun run, string snapshot)
@@ -29,7 +30,7 @@ public sealed class NpcFlowTests
     private static int Field(JsonElement fields, string name) => fields.GetProperty(name).GetInt32();
 
     [Fact]
-    public void Headless_run_places_a_brawler_that_hurts_the_player_falls_to_the_pistol_and_vanishes_and_traps_hurt_the_rest()
+    public void Headless_run_places_a_brawler_that_hurts_the_player_falls_to_the_pistol_and_vanishes()
     {
         var run = GameProcess.Run(GameProcess.ScriptPath(Script), windowed: false);
         Assert.True(run.ExitCode == 0, run.Describe());
@@ -45,24 +46,33 @@ public sealed class NpcFlowTests
         Assert.True(Field(down["CharacterBase"], "_hp") <= 0);
         Assert.True(down["Ragdoll"].GetProperty("IsSimulated").GetBoolean());
         Assert.DoesNotContain(Objects(run, "npc-gone.json"), o => o.Path == "Brawler");
-
-        var inCorner = Objects(run, "traps.json").Where(o => o.Path == "Brawler" && o.Components.ContainsKey("CharacterBase")).ToList();
-        Assert.True(inCorner.Count >= 3, $"{inCorner.Count} brawlers placed in the corner");
-        Assert.Contains(inCorner, o => Field(o.Components["CharacterBase"], "_hp") < 150);
         Assert.DoesNotContain("[Error]", run.Errors);
         Assert.DoesNotContain("[Warning]", run.Output);
     }
 
     [Fact]
-    public void Windowed_run_shows_the_brawler_running_punching_and_lying_and_the_trap_corner_at_work()
+    public void Headless_run_puts_brawlers_on_the_trap_corners_traps_which_hurt_them()
     {
-        var run = GameProcess.Run(GameProcess.ScriptPath(Script), windowed: true);
+        var run = GameProcess.Run(GameProcess.ScriptPath(TrapsScript), windowed: false);
         Assert.True(run.ExitCode == 0, run.Describe());
 
-        var shots = new[] { "npc-running.png", "npc-attacking.png", "npc-ragdoll.png", "trap-spring.png", "trap-corner.png", "trap-corner-later.png" }
-            .ToDictionary(name => name, name => Png.Read(Path.Combine(run.DataDir, name)));
-        foreach (var (name, image) in shots)
+        var inCorner = Objects(run, "traps.json").Where(o => o.Path == "Brawler" && o.Components.ContainsKey("CharacterBase")).ToList();
+        Assert.True(inCorner.Count >= 3, $"{inCorner.Count} brawlers placed in the corner");
+        Assert.Contains(inCorner, o => Field(o.Components["CharacterBase"], "_hp") < 150);
+        Assert.DoesNotContain("[Error]", run.Errors);
+    }
+
+    [Theory]
+    [InlineData(Script, new[] { "npc-running.png", "npc-attacking.png", "npc-ragdoll.png" })]
+    [InlineData(TrapsScript, new[] { "trap-spring.png", "trap-corner.png", "trap-corner-later.png" })]
+    public void Windowed_runs_show_the_brawler_running_punching_and_lying_and_the_trap_corner_at_work(string script, string[] screenshots)
+    {
+        var run = GameProcess.Run(GameProcess.ScriptPath(script), windowed: true);
+        Assert.True(run.ExitCode == 0, run.Describe());
+
+        foreach (var name in screenshots)
         {
+            var image = Png.Read(Path.Combine(run.DataDir, name));
             Assert.Equal((1280, 720), (image.Width, image.Height));
             Assert.True(image.DistinctColours > 50, $"{name} looks blank ({image.DistinctColours} colours)");
         }
