@@ -31,7 +31,7 @@ public static class CharacterTemplates
     public static readonly Vector3 AimAhead = new(0f, 1.35f, 8f);
 
     /// <summary>A gunner's sights follow its aim target this much harder than the default, so every shot shows.</summary>
-    private static readonly Vector3 GunnerRecoil = new(0f, 0.35f, -0.25f);
+    private static readonly Vector3 GunnerRecoil = new(0f, 0.9f, -0.5f);
 
     private static readonly Lazy<Material> FigureMaterial = new(() => new Material("Characters"));
     private static readonly Lazy<Material> WeaponMaterial = new(() => new Material("Character Weapons"));
