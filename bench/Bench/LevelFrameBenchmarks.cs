@@ -1,5 +1,4 @@
 using System.Numerics;
-using _Client.Scripts;
 using BenchmarkDotNet.Attributes;
 using Engine.Core;
 using Engine.Input;
@@ -24,11 +23,7 @@ public class LevelFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Log.ConsoleEnabled = false;
-        _runtime = new Runtime();
-        _runtime.Storage.Folder = Path.Combine(Path.GetTempPath(), "sandbox-bench-levels");
-        SandboxGame.Install(_runtime);
-        _runtime.Scenes.LoadNow(Level);
+        _runtime = GameLevels.Load(Level, "sandbox-bench-levels");
         // Let the level settle: props come to rest, first-frame work is done.
         for (int i = 0; i < 300; i++) Step(walking: false);
     }

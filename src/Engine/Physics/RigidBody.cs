@@ -113,6 +113,8 @@ public sealed class RigidBody : Behaviour
             binding.Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
             binding.ApplyMass();
             Runtime.Physics.SweepModeChanged(binding);
+            // Jitter2 drops the contacts of a body turned kinematic with static ones, without an end event.
+            Runtime.Physics.ShapesRemoved();
         }
     }
 

@@ -18,7 +18,8 @@ public static class ProjectileTemplates
     private static readonly Kind BulletKind = new(0.03f, 0.02f, false, Tracer, true, Glow: true);
     private static readonly Kind GrenadeKind = new(0.06f, 0.25f, true, GrenadeShell, false, BlastRadius: 4f);
     private static readonly Kind RocketKind = new(0.08f, 1f, false, RocketBody, false, BlastRadius: 5f, Glow: true);
-    private static readonly Kind StoneKind = new(0.12f, 0.5f, true, Stone, true);
+    // Thrown hard and flat: it flies where the thrower aimed, which is where its target stands.
+    private static readonly Kind StoneKind = new(0.12f, 0.5f, false, Stone, true);
 
     public static readonly Template Bullet = new("Bullet", o => Build(o, BulletKind));
 
@@ -26,12 +27,15 @@ public static class ProjectileTemplates
 
     public static readonly Template Rocket = new("Rocket", o => Build(o, RocketKind));
 
-    /// <summary>An NPC's thrown stone: a bullet that falls, moved by <see cref="Projectile.Move"/>.</summary>
+    /// <summary>An NPC's thrown stone, moved by <see cref="Projectile.Move"/>.</summary>
     public static readonly Template Thrown = new("Thrown Projectile", o =>
     {
         Build(o, StoneKind);
-        o.AddComponent<Projectile>();
+        o.AddComponent<Projectile>(p => p._movementSpeed = ThrownSpeed);
     });
+
+    /// <summary>Metres per second of a thrown stone.</summary>
+    public const float ThrownSpeed = 22f;
 
     /// <summary>One projectile kind; its mesh and material are made once and shared by every shot.</summary>
     private sealed record Kind(

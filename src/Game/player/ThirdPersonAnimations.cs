@@ -89,7 +89,7 @@ public static class ThirdPersonAnimations
         return controller;
     }
 
-    private static AnimationClip Idle() => new ClipBuilder("Idle", 2.4f).Looping()
+    public static AnimationClip Idle() => new ClipBuilder("Idle", 2.4f).Looping()
         .Rotate(Spine, Axis.X, (0f, 0f), (1.2f, 2.5f), (2.4f, 0f))
         .Rotate(Head, Axis.X, (0f, 0f), (1.2f, -2f), (2.4f, 0f))
         .Rotate(ArmL, Axis.Z, (0f, -4f), (1.2f, -6f), (2.4f, -4f))
@@ -100,7 +100,7 @@ public static class ThirdPersonAnimations
 
     private static AnimationClip Walk() => Stride("Walk", 1f, legSwing: 28f, kneeBend: 45f, armSwing: 24f, lean: 3f, bob: 0.03f, elbow: -15f);
 
-    private static AnimationClip Run() => Stride("Run", 0.62f, legSwing: 48f, kneeBend: 85f, armSwing: 50f, lean: 12f, bob: 0.06f, elbow: -75f);
+    public static AnimationClip Run() => Stride("Run", 0.62f, legSwing: 48f, kneeBend: 85f, armSwing: 50f, lean: 12f, bob: 0.06f, elbow: -75f);
 
     /// <summary>A walking cycle: legs and arms swing in opposition, the knee folds as the leg swings forward.</summary>
     private static AnimationClip Stride(string name, float length, float legSwing, float kneeBend, float armSwing,

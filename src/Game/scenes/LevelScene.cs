@@ -16,6 +16,7 @@ public static class LevelScene
         WorldBuilder.AddGround(scene, layout.GroundSize, layout.GroundColor, material);
         WorldBuilder.AddProps(scene, layout.Props, material);
         layout.Features?.Invoke(scene);
+        LevelCharacterLayout.For(layout.SceneName)?.Populate(scene);
 
         var installer = scene.Create("SceneInstaller").AddComponent<SceneInstaller>();
         installer._uiMediator = LevelHud.Build(scene);

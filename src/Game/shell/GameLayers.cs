@@ -27,5 +27,8 @@ public static class GameLayers
     public static void NameLayers(PhysicsLayers layers)
     {
         foreach (var (layer, name) in Names) layers.SetName(layer, name);
+        // A ragdoll's bones overlap where they join and sit inside the NPC's capsule while it stands.
+        layers.IgnoreLayerCollision(Ragdoll, Ragdoll);
+        layers.IgnoreLayerCollision(Ragdoll, Character);
     }
 }

@@ -7,23 +7,23 @@ namespace _Client.Scripts;
 /// </summary>
 public sealed class ItemCatalog
 {
-    private ItemCatalog(ItemConfig[] firearms, ItemConfig gravityGun, ItemConfig scaleGun, ItemConfig[] props)
+    private ItemCatalog(ItemConfig[] firearms, ItemConfig gravityGun, ItemConfig scaleGun, ItemConfig[] props, ItemConfig[] characters)
     {
         ItemConfig[] weapons = [gravityGun, scaleGun, .. firearms];
-        Items = new ItemsConfig { items = [.. firearms, gravityGun, scaleGun, .. props] };
+        Items = new ItemsConfig { items = [.. firearms, gravityGun, scaleGun, .. props, .. characters] };
         GravityGun = gravityGun;
         Tabs =
         [
             new InventoryTabConfig { tabName = "Weapons", icon = ItemIcons.WeaponsTab, items = weapons },
             new InventoryTabConfig { tabName = "Props", icon = ItemIcons.PropsTab, items = props },
-            // Filled once the level has NPC characters to place.
-            new InventoryTabConfig { tabName = "Characters", icon = ItemIcons.CharactersTab, items = [] },
+            new InventoryTabConfig { tabName = "Characters", icon = ItemIcons.CharactersTab, items = characters },
         ];
     }
 
     /// <summary>The catalogue every level uses.</summary>
     public static ItemCatalog Default { get; } =
-        new(WeaponItems.CreateFirearms(), WeaponItems.CreateGravityGun(), WeaponItems.CreateScaleGun(), PropItems.CreateItems());
+        new(WeaponItems.CreateFirearms(), WeaponItems.CreateGravityGun(), WeaponItems.CreateScaleGun(), PropItems.CreateItems(),
+            CharacterItems.CreateItems());
 
     public ItemsConfig Items { get; }
 

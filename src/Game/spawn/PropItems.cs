@@ -62,6 +62,8 @@ public static class PropItems
         real.SetActive(false);
         real.Layer = GameLayers.Props;
         real.AddComponent<RigidBody>(b => b.Mass = definition.Mass);
+        // NPCs walk round a placed prop once it has come to rest.
+        real.AddComponent<Engine.Navigation.NavObstacle>();
         var model = AddModel(real, mesh, definition.Height);
         model.Layer = GameLayers.Props;
         AddCollider(model, mesh, definition.Shape);

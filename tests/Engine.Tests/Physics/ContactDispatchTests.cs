@@ -151,6 +151,23 @@ public sealed class ContactDispatchTests
         Assert.Equal(1, counter.Enters);
     }
 
+    [Fact]
+    public void A_crate_turned_kinematic_on_the_ground_ends_its_touch_and_the_world_steps_on()
+    {
+        var scene = new PhysicsScene();
+        var ground = scene.Ground();
+        var groundCounter = ground.SceneObject.AddComponent<ContactCounter>();
+        var crate = scene.Crate(new Vector3(0f, 0.5f, 0f), Vector3.One);
+        scene.Run(0.5f);
+        Assert.Equal(1, groundCounter.Enters);
+
+        crate.IsKinematic = true;
+        scene.Run(0.2f);
+
+        Assert.Equal(1, groundCounter.Exits);
+        Assert.Equal(0, scene.Physics.ContactPairCount);
+    }
+
     /// <summary>Puts the crate on the ground for a few steps, then lifts it clear for a few, stepping physics alone.</summary>
     private static void TouchAndLeave(PhysicsScene scene, RigidBody crate)
     {

@@ -27,6 +27,32 @@ public sealed class TriggerAndLayerTests
         Assert.Empty(ballRecorder.Contacts);
     }
 
+    [Theory]
+    [InlineData("destroyed")]
+    [InlineData("deactivated")]
+    [InlineData("collider off")]
+    public void A_body_that_goes_away_inside_a_trigger_leaves_it_with_one_exit(string how)
+    {
+        var scene = new PhysicsScene();
+        scene.Physics.Gravity = Vector3.Zero;
+        var zone = scene.StaticBox("Zone", Vector3.Zero, new Vector3(4f, 4f, 4f));
+        zone.IsTrigger = true;
+        var zoneRecorder = zone.SceneObject.AddComponent<PhysicsRecorder>();
+        var ball = scene.Ball(Vector3.Zero, radius: 0.25f);
+        scene.Run(0.2f);
+        Assert.Equal([("enter", "Ball")], zoneRecorder.Triggers);
+
+        switch (how)
+        {
+            case "destroyed": ball.SceneObject.Destroy(); break;
+            case "deactivated": ball.SceneObject.SetActive(false); break;
+            default: ball.GetComponent<SphereCollider>()!.Enabled = false; break;
+        }
+        scene.Run(0.5f);
+
+        Assert.Equal([("enter", "Ball"), ("exit", "Ball")], zoneRecorder.Triggers);
+    }
+
     [Fact]
     public void A_compound_child_trigger_reports_to_its_body_object_too()
     {

@@ -12,7 +12,9 @@ public sealed class PlaygroundRangeTests
         var run = new GameRun();
         run.Load("Playground");
         run.Frames(30);
-        var barrels = run.Scene.Walk().Select(o => o.GetComponent<ExplosiveObject>()).OfType<ExplosiveObject>().ToList();
+        var range = run.Scene.Walk().Single(o => o.Name == "Shooting Range").Transform;
+        var barrels = run.Scene.Walk().Select(o => o.GetComponent<ExplosiveObject>()).OfType<ExplosiveObject>()
+            .Where(b => b.Transform.IsChildOf(range)).ToList();
         var group = barrels.Where(b => b.Transform.Position.X < 0f).ToList();
         var crates = run.Scene.Walk().Where(o => o.Name == "Crate").Select(o => o.GetComponent<Engine.Physics.RigidBody>()!).ToList();
         Assert.Equal(3, group.Count);

@@ -21,6 +21,13 @@ public abstract class EmitterShape
     /// <summary>Random points on the mesh's triangles (bigger triangles get more), flying along the face normal.</summary>
     public static EmitterShape MeshSurface(Rendering.Mesh mesh) => new MeshSurfaceShape(mesh);
 
+    /// <summary>
+    /// Random points on the renderers' meshes where they stand at each emission (a figure of parts in its
+    /// current pose), flying along the face normal; <paramref name="emitter"/> is the emitting object's transform.
+    /// </summary>
+    public static EmitterShape PosedSurface(IReadOnlyList<MeshRenderer> renderers, Core.Transform emitter) =>
+        new PosedSurfaceShape(renderers, emitter);
+
     /// <summary>A start point and a unit direction.</summary>
     public abstract void Sample(Random random, out Vector3 position, out Vector3 direction);
 

@@ -12,9 +12,19 @@ internal sealed class MeshSurfaceShape(Mesh mesh) : EmitterShape
     private float[] _cumulativeArea = [];
     private int _version = -1;
 
+    /// <summary>The mesh's surface area in its own units.</summary>
+    public float Area
+    {
+        get
+        {
+            Refresh();
+            return _cumulativeArea.Length == 0 ? 0f : _cumulativeArea[^1];
+        }
+    }
+
     public override void Sample(Random random, out Vector3 position, out Vector3 direction)
     {
-        if (_version != mesh.Version || _cumulativeArea.Length != mesh.TriangleCount) Rebuild();
+        Refresh();
         if (_cumulativeArea.Length == 0 || _cumulativeArea[^1] <= 0f)
         {
             position = Vector3.Zero;
@@ -34,6 +44,11 @@ internal sealed class MeshSurfaceShape(Mesh mesh) : EmitterShape
         if (u + v > 1f) (u, v) = (1f - u, 1f - v);
         position = a + (b - a) * u + (c - a) * v;
         direction = MathUtil.NormalizeSafe(Mesh.FaceNormalUnnormalised(a, b, c));
+    }
+
+    private void Refresh()
+    {
+        if (_version != mesh.Version || _cumulativeArea.Length != mesh.TriangleCount) Rebuild();
     }
 
     private int PickTriangle(float area)

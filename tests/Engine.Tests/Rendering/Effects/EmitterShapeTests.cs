@@ -100,4 +100,29 @@ public sealed class EmitterShapeTests
 
         Assert.All(Samples(shape, 50), s => Assert.Equal(4f, s.Position.Y));
     }
+
+    [Fact]
+    public void A_posed_surface_emits_from_the_parts_where_they_stand_now_in_the_emitters_space()
+    {
+        var runtime = new Engine.Core.Runtime();
+        var figure = runtime.CreateObject("Figure");
+        var body = figure.CreateChild("Body").AddComponent<MeshRenderer>(r => r.Mesh = MeshFactory.Box(new Vector3(1f, 2f, 1f)));
+        var arm = figure.CreateChild("Arm").AddComponent<MeshRenderer>(r => r.Mesh = MeshFactory.Box(new Vector3(1f, 2f, 1f)));
+        var emitter = runtime.CreateObject("Emitter").Transform;
+        emitter.SetPositionAndRotation(new Vector3(0f, 10f, 0f), Engine.Math.Angles.Euler(0f, 90f, 0f));
+        var shape = EmitterShape.PosedSurface([body, arm], emitter);
+        // The arm swings out after the shape was made: emission follows it.
+        arm.Transform.SetPositionAndRotation(new Vector3(6f, 0f, 0f), Engine.Math.Angles.Euler(0f, 0f, 90f));
+
+        int onBody = 0, onArm = 0;
+        foreach (var (p, direction) in Samples(shape, 2000))
+        {
+            var world = emitter.TransformPoint(p);
+            Assert.InRange(direction.Length(), 0.999f, 1.001f);
+            if (MathF.Abs(world.X) <= 0.5001f && MathF.Abs(world.Y) <= 1.0001f && MathF.Abs(world.Z) <= 0.5001f) onBody++;
+            else if (MathF.Abs(world.X - 6f) <= 1.0001f && MathF.Abs(world.Y) <= 0.5001f && MathF.Abs(world.Z) <= 0.5001f) onArm++;
+            else Assert.Fail($"{world} is on neither part");
+        }
+        Assert.InRange(onBody / (float)onArm, 0.85f, 1.15f);
+    }
 }

@@ -51,7 +51,8 @@ public class InventoryScreenTests
     public void The_tabs_are_weapons_props_and_characters()
     {
         Assert.Equal(["Weapons", "Props", "Characters"], Screen.Tabs.Select(t => t.TabConfig!.tabName));
-        Assert.Empty(Screen.Tabs[2].TabConfig!.items);
+        Assert.Equal(["Brawler", "Thrower", "Gunner"], Screen.Tabs[2].TabConfig!.items.Select(i => i.itemName));
+        Assert.All(Screen.Tabs[2].TabConfig!.items, i => Assert.Equal(ItemType.Character, i.itemType));
     }
 
     [Fact]
