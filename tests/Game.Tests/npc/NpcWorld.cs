@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Math;
 using Engine.Navigation;
 using Engine.Physics;
+using Game.Tests.Guns;
 
 namespace Game.Tests.Npc;
 
@@ -30,6 +31,9 @@ public sealed class NpcWorld
                 b.Size = new Vector3(60f, 1f, 60f);
                 b.Center = new Vector3(0f, -0.5f, 0f);
             });
+            // Bullets and stones report their strikes to the level's hit effects.
+            var effects = scene.Create("Hit Effects").AddComponent<HitEffects>();
+            scene.Create("Installer").AddComponent<EffectsInstaller>(i => i.Effects = effects);
             build?.Invoke(scene);
         });
         Scene = Runtime.Scenes.LoadNow("NpcTest");
