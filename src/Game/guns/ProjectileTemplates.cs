@@ -51,6 +51,7 @@ public static class ProjectileTemplates
 
     private static void Build(SceneObject o, Kind kind)
     {
+        o.Layer = GameLayers.Projectile;
         o.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = kind.Mesh;

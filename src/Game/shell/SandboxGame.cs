@@ -10,7 +10,7 @@ public static class SandboxGame
 
     public static void Install(Runtime runtime)
     {
-        GameLayers.NameLayers(runtime.Physics.Layers);
+        GameLayers.Configure(runtime.Physics.Layers);
         Quenlo.Vardek.ServiceBootstrap.Run(runtime);
         var scenes = runtime.Scenes;
         scenes.Register(SceneNames.Boot, 0, BootScene.Build);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using _Client.Scripts;
 using _Client.Scripts.Traps;
+using Quenlo.Vardek;
 
 namespace Game.Tests.Scenes;
 
@@ -77,5 +78,32 @@ public sealed class PlaygroundRangeTests
             Assert.True(widest[i] > 20f, $"board {i} turned only {widest[i]:F0}°");
             Assert.True(MathF.Abs(boards[i].Angle) < 4f, $"board {i} rests {boards[i].Angle:F0}° away from the line");
         }
+    }
+
+    [Theory]
+    [InlineData(-60f)]
+    [InlineData(-30f)]
+    public void Shotgun_pellets_fired_at_the_open_sky_fly_away_from_the_camera_and_strike_nothing(float orbitPitch)
+    {
+        var run = new GameRun();
+        run.Load("Playground");
+        run.Frames(30);
+        var player = run.Find<PlayerCharacterController>();
+        player.SetWeapon(Array.FindIndex(WeaponList.All, d => d.Type == Weapon.WeaponType.Shotgun));
+        // The player starts looking down the range; turned round, the view sees only sky and ground far off.
+        run.Object("TpsCameraRig").Transform.LocalEulerAngles = new Vector3(orbitPitch, 0f, 0f);
+        run.Frames(2);
+        var shotgun = (Weapon)player.GetPlayerCharacter()!.GetInventory()!.GetEquipped()!;
+
+        shotgun.Fire(1f);
+        var pellets = run.Scene.Walk().Where(o => o.Name == "Bullet").ToList();
+        var view = player.GetPlayerCharacter()!.GetCameraWorld()!.Transform.Forward;
+        var velocities = pellets.Select(p => p.GetComponent<Engine.Physics.RigidBody>()!.Velocity).ToList();
+        run.Frames(3);
+
+        Assert.Equal(shotgun.shotCount, pellets.Count);
+        Assert.All(velocities, v => Assert.True(Vector3.Dot(v, view) > 0f, "a pellet flies back past the camera"));
+        Assert.DoesNotContain(run.Scene.Walk(), o => o.Name == ImpactBurst.ObjectName);
+        Assert.All(pellets, p => Assert.True(p.IsAlive, "a pellet stopped in mid-air"));
     }
 }

@@ -33,6 +33,12 @@ public class Weapon : WeaponBehaviour
     /// <summary>Pellets that hit nothing spread around this near point in front of the camera.</summary>
     public const float SkyPelletAimDistance = 2f;
 
+    /// <summary>
+    /// The near point stays at least this far beyond the muzzle along the view: a third-person camera
+    /// sits metres behind the gun, and 2 m ahead of it would send the pellets back past it.
+    /// </summary>
+    public const float SkyPelletMuzzleLead = 1.5f;
+
     private const float AimRayLength = 100000f;
     private const float HiddenAfterShotSeconds = 0.2f;
 
@@ -167,12 +173,18 @@ public class Weapon : WeaponBehaviour
     {
         bool hit = CastCentreRay(out var info);
         if (shotCount < 2) return hit ? info.Point : view.Position + view.Forward * SkyAimDistance;
-        var centre = hit ? info.Point : view.Position + view.Forward * SkyPelletAimDistance;
+        var centre = hit ? info.Point : view.Position + view.Forward * SkyPelletDistance(view);
         return centre + PelletOffset();
     }
 
     private bool CastCentreRay(out Engine.Physics.RaycastHit info) =>
         Runtime.Physics.Queries.Raycast(playerCamera!.ViewportPointToRay(new Vector2(0.5f, 0.5f)), out info, AimRayLength, raycastMask);
+
+    private float SkyPelletDistance(Transform view)
+    {
+        float muzzleAlongView = Vector3.Dot(shootPos!.Position - view.Position, view.Forward);
+        return MathF.Max(SkyPelletAimDistance, muzzleAlongView + SkyPelletMuzzleLead);
+    }
 
     private Vector3 PelletOffset()
     {
