@@ -8,7 +8,8 @@ namespace Engine.UI;
 /// Routes every pointer to the topmost raycast-target graphic under it, once per frame before the
 /// updates: the mouse buttons (unless in touch mode) and each touch. Handlers are looked for on the
 /// hit object and then up its parents; only enabled behaviours of active objects receive events.
-/// Drags go to the object that began them until the pointer is released.
+/// Drags go to the object that began them until the pointer is released. While the cursor is
+/// captured the mouse belongs to the game, not to widgets: it is over nothing and presses nothing.
 /// </summary>
 public sealed class EventSystem : IFrameSystem
 {
@@ -51,7 +52,7 @@ public sealed class EventSystem : IFrameSystem
     public bool IsPointerOverUI(int pointerId = -1)
     {
         var input = _runtime.Input;
-        if (pointerId < 0) return Raycast(input.MousePosition) is not null;
+        if (pointerId < 0) return MouseTarget(input) is not null;
         for (int i = 0; i < input.TouchCount; i++)
         {
             var touch = input.GetTouch(i);
@@ -126,9 +127,12 @@ public sealed class EventSystem : IFrameSystem
 
     void IFrameSystem.AfterLateUpdate(float deltaTime) { }
 
+    /// <summary>What the mouse points at: nothing while the cursor is captured, since it is hidden and moves the view.</summary>
+    private SceneObject? MouseTarget(InputState input) => input.CursorLocked ? null : Raycast(input.MousePosition);
+
     private void RouteMouse(InputState input)
     {
-        var hit = Raycast(input.MousePosition);
+        var hit = MouseTarget(input);
         var hover = _mouse[0];
         for (int i = 0; i < _mouse.Length; i++)
         {

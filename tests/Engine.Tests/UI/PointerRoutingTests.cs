@@ -164,6 +164,26 @@ public sealed class PointerRoutingTests
         Assert.Equal(1, recorder.Count("click"));
     }
 
+    [Fact]
+    public void While_the_cursor_is_captured_the_mouse_reaches_no_widget_and_freed_it_clicks_again()
+    {
+        var ui = new UIScene();
+        var recorder = ui.AddImage("Target", 0, 0, 100, 100).AddComponent<PointerRecorder>();
+        ui.MouseTo(50, 50);
+        Assert.Equal(["enter"], recorder.Events);
+
+        ui.Input.CursorLocked = true;
+        ui.Click(50, 50);
+        // Leaving the widget is the only event: the hidden pointer is over nothing.
+        Assert.Equal(["enter", "exit"], recorder.Events);
+        Assert.False(ui.Runtime.UI.IsPointerOverUI());
+
+        ui.Input.CursorLocked = false;
+        ui.Click(50, 50);
+        Assert.Equal(1, recorder.Count("click"));
+        Assert.True(ui.Runtime.UI.IsPointerOverUI());
+    }
+
     private sealed class IdProbe : Behaviour, IPointerDownHandler
     {
         public List<int> Seen { get; set; } = [];

@@ -18,10 +18,17 @@ public sealed class PauseTests : IDisposable
 
     private float TimeScale => _run.Runtime.Time.TimeScale;
 
+    /// <summary>As a player does with keys and mouse: F1 frees the captured pointer, then a click on the button.</summary>
+    private static void ClickPauseButton(GameRun run)
+    {
+        run.PressKey(Key.F1);
+        run.Tap("PauseButton");
+    }
+
     [Fact]
     public void The_pause_button_shows_the_pause_screen_and_stops_game_time()
     {
-        _run.Tap("PauseButton");
+        ClickPauseButton(_run);
         double clock = _run.Runtime.Time.Time;
         _run.Frames(10);
 
@@ -33,7 +40,7 @@ public sealed class PauseTests : IDisposable
     [Fact]
     public void Continue_hides_the_pause_screen_and_restores_time()
     {
-        _run.Tap("PauseButton");
+        ClickPauseButton(_run);
 
         _run.Tap("ContinueButton");
 
@@ -45,7 +52,7 @@ public sealed class PauseTests : IDisposable
     [Fact]
     public void Menu_restores_time_and_returns_to_the_lobby()
     {
-        _run.Tap("PauseButton");
+        ClickPauseButton(_run);
 
         _run.Tap("MenuButton");
 
@@ -56,13 +63,31 @@ public sealed class PauseTests : IDisposable
     [Fact]
     public void The_pause_screen_can_be_opened_again_after_continuing()
     {
-        _run.Tap("PauseButton");
+        ClickPauseButton(_run);
         _run.Tap("ContinueButton");
 
+        // Continuing gave the pointer back as it was: still free.
         _run.Tap("PauseButton");
 
         Assert.True(_run.Object("PauseScreen").ActiveSelf);
         Assert.Equal(0f, TimeScale);
+    }
+
+    [Fact]
+    public void A_click_with_the_pointer_captured_never_presses_the_pause_button()
+    {
+        Assert.True(_run.Input.CursorLocked);
+        var point = _run.Object("PauseButton").GetComponent<Engine.UI.UIRect>()!.ScreenRect.Center;
+
+        _run.Input.BeginFrame();
+        _run.Input.SetMousePosition(point);
+        _run.Input.SetMouseButton(MouseButton.Left, true);
+        _run.Frames(1);
+        _run.Input.SetMouseButton(MouseButton.Left, false);
+        _run.Frames(1);
+
+        Assert.False(_run.Object("PauseScreen").ActiveSelf);
+        Assert.Equal(1f, TimeScale);
     }
 
     [Fact]
@@ -127,7 +152,8 @@ public sealed class PauseTests : IDisposable
         run.Input.TouchMode = touchMode;
         run.Load("Playground");
 
-        run.Tap("PauseButton");
+        if (touchMode) run.Tap("PauseButton");
+        else ClickPauseButton(run);
 
         var card = run.Scene.Walk().FirstOrDefault(o => o.Name == "ControlsCard");
         Assert.Equal(listed, card is not null && card.ActiveInHierarchy);
