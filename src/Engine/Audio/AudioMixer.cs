@@ -35,6 +35,13 @@ public sealed class AudioMixer : IFrameSystem
         set => field = System.Math.Clamp(value, 0f, 1f);
     } = 1f;
 
+    /// <summary>Gain on the <see cref="SoundGroup.Effects"/> sounds, under the master volume, 0…1.</summary>
+    public float EffectsVolume
+    {
+        get;
+        set => field = System.Math.Clamp(value, 0f, 1f);
+    } = 1f;
+
     /// <summary>Holds every voice in place except those of sources that ignore pause (menus, UI).</summary>
     public bool Paused { get; set; }
 
@@ -52,7 +59,7 @@ public sealed class AudioMixer : IFrameSystem
 
     public bool IsCapturing { get; private set; }
 
-    /// <summary>Plays a clip once in 3D at a fixed point, with no source object.</summary>
+    /// <summary>Plays a clip once in 3D at a fixed point, with no source object: a sound of the world.</summary>
     public void PlayClipAtPoint(AudioClip clip, Vector3 position, float volume = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip);
@@ -70,6 +77,22 @@ public sealed class AudioMixer : IFrameSystem
         Start(voice);
     }
 
+    /// <summary>Plays a clip once in 2D, heard through pauses: a menu or button sound.</summary>
+    public void PlayInterfaceClip(AudioClip clip, float volume = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        var voice = RentOneShot(clip, owner: null);
+        voice.Parameters = new VoiceParameters
+        {
+            Volume = System.Math.Clamp(volume, 0f, 1f),
+            Pitch = 1f,
+            SpatialBlend = 0f,
+            IgnorePause = true,
+            Group = SoundGroup.Interface,
+        };
+        Start(voice);
+    }
+
     /// <summary>Mixes the next <c>interleavedStereo.Length / 2</c> frames, overwriting the buffer.</summary>
     public void Render(Span<float> interleavedStereo)
     {
@@ -80,6 +103,7 @@ public sealed class AudioMixer : IFrameSystem
             var voice = _voices[i];
             if (voice.Paused || (Paused && !voice.Parameters.IgnorePause)) continue;
             var gains = StereoGains.For(voice.Parameters, _listenerPosition, _listenerRight);
+            if (voice.Parameters.Group == SoundGroup.Effects) gains = gains.Scaled(EffectsVolume);
             if (!voice.MixInto(interleavedStereo, SampleRate, gains)) RemoveAt(i);
         }
         if (MasterVolume < 1f)

@@ -72,6 +72,9 @@ public sealed class AudioSource : Behaviour
     /// <summary>Keeps playing while the mixer is paused (menus, UI feedback).</summary>
     public bool IgnorePause { get; set; }
 
+    /// <summary>The volume control besides the master volume this source answers to.</summary>
+    public SoundGroup Group { get; set; }
+
     /// <summary>True while the main clip plays (not while it is paused, and not for one-shots).</summary>
     public bool IsPlaying => _main.IsActive && !_main.Paused;
 

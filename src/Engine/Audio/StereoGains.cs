@@ -12,6 +12,9 @@ internal readonly record struct StereoGains(float LeftFromLeft, float LeftFromRi
 
     public float Loudness => MathF.Abs(LeftFromLeft) + MathF.Abs(LeftFromRight) + MathF.Abs(RightFromLeft) + MathF.Abs(RightFromRight);
 
+    public StereoGains Scaled(float gain) =>
+        new(LeftFromLeft * gain, LeftFromRight * gain, RightFromLeft * gain, RightFromRight * gain);
+
     public static StereoGains Lerp(in StereoGains a, in StereoGains b, float t) => new(
         a.LeftFromLeft + (b.LeftFromLeft - a.LeftFromLeft) * t,
         a.LeftFromRight + (b.LeftFromRight - a.LeftFromRight) * t,
@@ -51,4 +54,5 @@ internal struct VoiceParameters
     public AudioRolloff Rolloff;
     public Vector3 Position;
     public bool IgnorePause;
+    public SoundGroup Group;
 }

@@ -57,6 +57,7 @@ internal sealed class Voice
         Parameters.MaxDistance = Owner.MaxDistance;
         Parameters.Rolloff = Owner.Rolloff;
         Parameters.IgnorePause = Owner.IgnorePause;
+        Parameters.Group = Owner.Group;
         Parameters.Position = Owner.Transform.Position;
         Loop = !IsOneShot && Owner.Loop;
         return true;

@@ -24,6 +24,7 @@ public sealed class FirstPersonController : Behaviour
         _playerCharacterInput.onFireButtonDownEvent += FireButtonDownHandler;
         _playerCharacterInput.onFireButtonUpEvent += FireButtonUpHandler;
         _playerCharacterInput.onScopeButtonDownEvent += SwitchAim;
+        _playerCharacterInput.onAimHeldEvent += OnAimHeld;
         _playerCharacterInput.onCameraTouchFieldMovedEvent += OnCameraLook;
         _playerCharacterInput.onFireTouchFieldMovedEvent += OnFireLook;
     }
@@ -45,6 +46,12 @@ public sealed class FirstPersonController : Behaviour
     {
         _isAiming = !_isAiming;
         if (_character is not null) _character.holdingButtonAim = _isAiming;
+    }
+
+    /// <summary>Hold-to-aim: aims while the aim button is held.</summary>
+    private void OnAimHeld(bool held)
+    {
+        if (held != _isAiming) SwitchAim();
     }
 
     public void Jump() => _character?.Jump();

@@ -39,9 +39,20 @@ public static class InputRules
     public static Vector2 TouchLook(Vector2 touchVector, float sensitivity, float deltaTime) =>
         new(-touchVector.Y * sensitivity * deltaTime, touchVector.X * sensitivity * deltaTime);
 
-    /// <summary>Only the direction of the mouse movement counts, not its speed.</summary>
-    public static Vector2 MouseLook(float mouseX, float mouseY, float sensitivity, float deltaTime) =>
-        NormalizeOrZero(new Vector2(-mouseY, mouseX)) * sensitivity * deltaTime;
+    /// <summary>
+    /// The turn, in degrees (pitch, yaw), that a mouse movement of <paramref name="mousePixels"/> asks for:
+    /// the pixels times <paramref name="degreesPerPixel"/>. Moving the mouse up looks up unless inverted.
+    /// </summary>
+    public static Vector2 MouseTurn(Vector2 mousePixels, float degreesPerPixel, bool invertY) =>
+        new((invertY ? mousePixels.Y : -mousePixels.Y) * degreesPerPixel, mousePixels.X * degreesPerPixel);
+
+    /// <summary>
+    /// The mouse turn as the look delta the bodies take: they scale it by the frame time, so it is the
+    /// turn divided by that time, and the view turns by the same angle at any frame rate. Nothing
+    /// turns while game time stands still.
+    /// </summary>
+    public static Vector2 MouseLook(Vector2 mousePixels, float degreesPerPixel, bool invertY, float deltaTime) =>
+        deltaTime > 0f ? MouseTurn(mousePixels, degreesPerPixel, invertY) / deltaTime : Vector2.Zero;
 
     public static float GravityDistanceChange(float joystickVertical, float deltaTime) =>
         joystickVertical * deltaTime * GravityDistanceSpeed;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using _Client.Scripts.Settings;
 using _Client.Scripts.UI;
 using Engine.Core;
 using Engine.Input;
@@ -12,9 +13,6 @@ namespace _Client.Scripts;
 /// </summary>
 public sealed class PlayerCharacterInput : Behaviour
 {
-    /// <summary>Look speed of development mode, where only the mouse's direction counts.</summary>
-    public const float DevelopmentCameraSense = 50000f;
-
     /// <summary>Look sensitivity on touch screens: a drag across half of a full-HD screen turns about half round.</summary>
     internal float _cameraSense = 700f;
 
@@ -22,6 +20,9 @@ public sealed class PlayerCharacterInput : Behaviour
     public event Action<Vector2>? onFireTouchFieldMovedEvent;
     public event Action<float>? onGravityDistanceChangedEvent;
     public event Action? onScopeButtonDownEvent;
+
+    /// <summary>Keys and mouse with hold-to-aim: true when the right button goes down, false when it comes up.</summary>
+    public event Action<bool>? onAimHeldEvent;
     public event Action? onFireButtonDownEvent;
     public event Action? onFireButtonUpEvent;
     public event Action? onJumpButtonDownEvent;
@@ -33,10 +34,18 @@ public sealed class PlayerCharacterInput : Behaviour
     internal SpawnModeController? _spawnModeController;
 
     private UIMediator? _uiMediator;
+    private PlayerSettings? _playerSettings;
     private Vector2 _movementDirection;
     private bool _isDevelopmentMode;
+    private bool _isAimHeld;
 
-    public void Construct(UIMediator uiMediator) => _uiMediator = uiMediator;
+    /// <param name="uiMediator">The HUD whose widgets drive the input on devices.</param>
+    /// <param name="playerSettings">Mouse sensitivity, inverted look and hold-to-aim for keys and mouse.</param>
+    public void Construct(UIMediator uiMediator, PlayerSettings playerSettings)
+    {
+        _uiMediator = uiMediator;
+        _playerSettings = playerSettings;
+    }
 
     /// <summary>
     /// Movement request of this frame: the stick on devices, the keys (normalised) in development mode,
@@ -62,7 +71,6 @@ public sealed class PlayerCharacterInput : Behaviour
             _uiMediator.ScaleGunSizeUpButton.OnClick.AddListener(() => onScaleGunSizeUpButtonDownEvent?.Invoke());
         }
         if (!_isDevelopmentMode) return;
-        _cameraSense = DevelopmentCameraSense;
         Runtime.Input.CursorVisible = false;
         Runtime.Input.CursorLocked = true;
     }
@@ -83,6 +91,28 @@ public sealed class PlayerCharacterInput : Behaviour
         onGravityDistanceChangedEvent?.Invoke(InputRules.GravityDistanceChange(_uiMediator.GravityGunJoystick.Vertical, dt));
     }
 
+    /// <summary>The right button switches aiming on and off, or with hold-to-aim aims while it is held.</summary>
+    private void UpdateAimButton(InputState input)
+    {
+        bool holdToAim = _playerSettings?.HoldToAim ?? false;
+        if (!holdToAim || !input.GetMouseButton(MouseButton.Right)) EndHeldAim();
+        if (!input.GetMouseButtonDown(MouseButton.Right)) return;
+        if (!holdToAim)
+        {
+            onScopeButtonDownEvent?.Invoke();
+            return;
+        }
+        _isAimHeld = true;
+        onAimHeldEvent?.Invoke(true);
+    }
+
+    private void EndHeldAim()
+    {
+        if (!_isAimHeld) return;
+        _isAimHeld = false;
+        onAimHeldEvent?.Invoke(false);
+    }
+
     private void UpdateDevelopmentMode()
     {
         var input = Runtime.Input;
@@ -96,16 +126,21 @@ public sealed class PlayerCharacterInput : Behaviour
         if (input.GetKeyUp(Key.Space)) onJumpButtonUpEvent?.Invoke();
         _movementDirection = InputRules.KeyboardDirection(input);
 
-        if (!input.CursorLocked) return;
+        if (!input.CursorLocked)
+        {
+            // A freed pointer's button release goes unseen, so a held aim ends here.
+            EndHeldAim();
+            return;
+        }
 
         bool building = _spawnModeController?.IsBuilding ?? false;
         if (input.GetMouseButtonDown(MouseButton.Left) && !building) onFireButtonDownEvent?.Invoke();
         if (input.GetMouseButtonUp(MouseButton.Left) && !building) onFireButtonUpEvent?.Invoke();
-        if (input.GetMouseButtonDown(MouseButton.Right)) onScopeButtonDownEvent?.Invoke();
+        UpdateAimButton(input);
 
         // The free camera takes the mouse itself; the body's view stays where it was.
-        if (FreeCameraOn) return;
-        var look = InputRules.MouseLook(input.GetAxis("Mouse X"), input.GetAxis("Mouse Y"), _cameraSense, Time.DeltaTime);
+        if (FreeCameraOn || _playerSettings is null) return;
+        var look = InputRules.MouseLook(input.MouseDelta, _playerSettings.MouseSensitivity, _playerSettings.InvertY, Time.DeltaTime);
         onCameraTouchFieldMovedEvent?.Invoke(look);
         onFireTouchFieldMovedEvent?.Invoke(look);
     }

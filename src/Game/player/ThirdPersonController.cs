@@ -57,6 +57,7 @@ public sealed class ThirdPersonController : CharacterBehaviour
         _playerCharacterInput.onFireButtonDownEvent += FireDownHandler;
         _playerCharacterInput.onFireButtonUpEvent += FireUpHandler;
         _playerCharacterInput.onScopeButtonDownEvent += SwitchAim;
+        _playerCharacterInput.onAimHeldEvent += OnAimHeld;
         _playerCharacterInput.onCameraTouchFieldMovedEvent += OnCameraLook;
         _playerCharacterInput.onFireTouchFieldMovedEvent += OnFireLook;
     }
@@ -84,6 +85,12 @@ public sealed class ThirdPersonController : CharacterBehaviour
         if (_characterAnimator is not null) _characterAnimator.RigWeight = _isAiming ? 1f : 0f;
         _tpsCameraController?.SwitchScope(_isAiming);
         if (_isAiming && _tpsCameraOrbit is not null) Transform.Rotation = Angles.Euler(0f, _tpsCameraOrbit.EulerAngles.Y, 0f);
+    }
+
+    /// <summary>Hold-to-aim: aims while the aim button is held, whatever switched aiming before.</summary>
+    private void OnAimHeld(bool held)
+    {
+        if (held != _isAiming) SwitchAim();
     }
 
     public override void SetWeapon(int index)

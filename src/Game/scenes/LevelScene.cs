@@ -1,3 +1,4 @@
+using _Client.Scripts.Settings;
 using _Client.Scripts.UI;
 using Engine.Core;
 
@@ -18,6 +19,7 @@ public static class LevelScene
         layout.Features?.Invoke(scene);
         LevelCharacterLayout.For(layout.SceneName)?.Populate(scene);
 
+        scene.Create("SettingsInstaller").AddComponent<SettingsInstaller>();
         var installer = scene.Create("SceneInstaller").AddComponent<SceneInstaller>();
         installer._uiMediator = LevelHud.Build(scene);
         var player = PlayerRig.Build(scene, layout.PlayerStart, layout.PlayerStartYaw);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using _Client.Scripts.Settings;
 using _Client.Scripts.UI;
 using Engine.Core;
 using Engine.Input;
@@ -13,7 +14,7 @@ namespace _Client.Scripts;
 /// centre of the view meets the level and places the real thing there on the spawn button. In
 /// control mode its own free camera (a child of this rig) flies with the spawn stick and looks
 /// around with the spawn touch field; with keyboard and mouse, W A S D fly it and the captured
-/// mouse turns it as a finger on the look field would.
+/// mouse turns it as it turns the player's view.
 /// </summary>
 public sealed class SpawnModeController : Behaviour
 {
@@ -40,8 +41,15 @@ public sealed class SpawnModeController : Behaviour
     private Template? _itemTemplate;
     private SpawnableItem? _currentItem;
     private UIMediator? _uiMediator;
+    private PlayerSettings? _playerSettings;
 
-    public void Construct(UIMediator uiMediator) => _uiMediator = uiMediator;
+    /// <param name="uiMediator">The HUD with the spawn button, stick and look field.</param>
+    /// <param name="playerSettings">How far the mouse turns the free camera.</param>
+    public void Construct(UIMediator uiMediator, PlayerSettings playerSettings)
+    {
+        _uiMediator = uiMediator;
+        _playerSettings = playerSettings;
+    }
 
     public bool IsControlModeEnabled => _isControlModeEnabled;
 
@@ -151,16 +159,23 @@ public sealed class SpawnModeController : Behaviour
     private void GetRotationInput()
     {
         var touch = _uiMediator?.SpawnModeCameraTouchField.TouchVector ?? Vector2.Zero;
-        var input = Runtime.Input;
-        if (!input.TouchMode && input.CursorLocked) touch += input.MouseDelta;
         _lookInput = touch * _rotationSense * LookScale * Time.DeltaTime;
+    }
+
+    /// <summary>The captured mouse's turn this frame in degrees (pitch, yaw).</summary>
+    private Vector2 MouseTurn()
+    {
+        var input = Runtime.Input;
+        if (input.TouchMode || !input.CursorLocked || _playerSettings is null) return Vector2.Zero;
+        return InputRules.MouseTurn(input.MouseDelta, _playerSettings.MouseSensitivity, _playerSettings.InvertY);
     }
 
     private void LookAround()
     {
         float dt = Time.DeltaTime;
-        _cameraRotationX = System.Math.Clamp(_cameraRotationX - _lookInput.Y * dt, -MaxPitch, MaxPitch);
-        _cameraRotationY += _lookInput.X * dt;
+        var mouse = MouseTurn();
+        _cameraRotationX = System.Math.Clamp(_cameraRotationX - _lookInput.Y * dt + mouse.X, -MaxPitch, MaxPitch);
+        _cameraRotationY += _lookInput.X * dt + mouse.Y;
         if (_camera.Exists()) _camera.Transform.LocalRotation = Angles.Euler(_cameraRotationX, _cameraRotationY, 0f);
     }
 

@@ -34,6 +34,36 @@ public sealed class AudioMixerTests
         Assert.Equal(0.125f, Peak(Render(runtime, 0.1f)), 0.002f);
     }
 
+    [Theory]
+    [InlineData(SoundGroup.Effects, 0.5f, 0.1f)]
+    [InlineData(SoundGroup.Interface, 0.5f, 0.4f)]
+    public void Effects_volume_scales_the_sounds_of_the_world_and_leaves_interface_sounds_to_the_master(
+        SoundGroup group, float master, float expectedPeak)
+    {
+        var runtime = NewRuntime();
+        AddSource(runtime, Sine(amplitude: 0.8f), s => { s.Loop = true; s.PlayOnCreate = true; s.Group = group; });
+        runtime.Audio.MasterVolume = master;
+        runtime.Audio.EffectsVolume = 0.25f;
+        runtime.Step(1f / 60f);
+        // The first block ramps to the new gains; measure after it.
+        Render(runtime, 0.1f);
+
+        Assert.Equal(expectedPeak, Peak(Render(runtime, 0.1f)), 0.003f);
+    }
+
+    [Fact]
+    public void An_interface_clip_plays_flat_at_full_level_through_a_pause_and_a_silenced_effects_volume()
+    {
+        var runtime = NewRuntime();
+        runtime.Audio.EffectsVolume = 0f;
+        runtime.Audio.Paused = true;
+
+        runtime.Audio.PlayInterfaceClip(Sine(amplitude: 0.5f, seconds: 0.5f));
+        runtime.Step(1f / 60f);
+
+        Assert.Equal(0.5f, Peak(Render(runtime, 0.2f)), 0.005f);
+    }
+
     [Fact]
     public void Pausing_the_mixer_holds_every_voice_except_those_that_ignore_pause()
     {

@@ -26,16 +26,30 @@ public class InputRulesTests
     public void Touch_look_puts_the_vertical_drag_first_and_negated() =>
         Assert.Equal(new Vector2(-20f, 10f), InputRules.TouchLook(new Vector2(1f, 2f), 100f, 0.1f));
 
-    [Fact]
-    public void Mouse_look_counts_only_the_direction()
+    [Theory]
+    [InlineData(false, -2f)]
+    [InlineData(true, 2f)]
+    public void The_mouse_turns_the_view_by_its_pixels_times_the_degrees_per_pixel(bool invertY, float pitch)
     {
-        var slow = InputRules.MouseLook(0.1f, 0f, 50000f, 0.01f);
-        var fast = InputRules.MouseLook(40f, 0f, 50000f, 0.01f);
-        Assert.Equal(slow, fast);
-        Assert.Equal(new Vector2(0f, 500f), fast);
-        Assert.Equal(new Vector2(-500f, 0f), InputRules.MouseLook(0f, 3f, 50000f, 0.01f));
-        Assert.Equal(Vector2.Zero, InputRules.MouseLook(0f, 0f, 50000f, 0.01f));
+        // 20 pixels right and 10 up at 0.2 degrees per pixel: 4 degrees of yaw and 2 of pitch up (or down, inverted).
+        Assert.Equal(new Vector2(pitch, 4f), InputRules.MouseTurn(new Vector2(20f, 10f), 0.2f, invertY));
     }
+
+    [Theory]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 144f)]
+    public void The_mouse_look_delta_times_the_frame_time_is_the_turn_at_any_frame_rate(float deltaTime)
+    {
+        var look = InputRules.MouseLook(new Vector2(20f, 10f), 0.2f, invertY: false, deltaTime);
+        var turned = look * deltaTime;
+        Assert.Equal(-2f, turned.X, 4);
+        Assert.Equal(4f, turned.Y, 4);
+    }
+
+    [Fact]
+    public void The_mouse_turns_nothing_while_game_time_stands_still() =>
+        Assert.Equal(Vector2.Zero, InputRules.MouseLook(new Vector2(20f, 10f), 0.2f, invertY: false, deltaTime: 0f));
 
     [Fact]
     public void Gravity_distance_changes_five_units_per_second_of_full_stick() =>

@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Numerics;
 using _Client.Scripts.UI;
+using _Client.Scripts.Settings;
 using Engine.Input;
 
 namespace Game.Tests.Player;
@@ -59,7 +60,7 @@ public class PlayerCharacterInputTests
     }
 
     [Fact]
-    public void With_the_cursor_locked_the_mouse_fires_aims_and_looks_by_direction_only()
+    public void With_the_cursor_locked_the_mouse_fires_aims_and_looks_by_the_pixels_it_moved()
     {
         var world = new PlayerWorld();
         var input = world.Rig.Input;
@@ -77,9 +78,32 @@ public class PlayerCharacterInputTests
         world.Frame(i => i.SetMousePosition(new Vector2(500f, 500f)));
         world.Frame(i => i.SetMousePosition(new Vector2(503f, 500f)));
         Assert.Equal((1, 1, 1), (fires, releases, aims));
-        // 50000 × 1/60 for a unit direction, whatever the distance moved.
+        // The bodies turn by the delta times the frame time: 3 pixels at the default degrees per pixel.
         Assert.Equal(0f, looks[^1].X, 3);
-        Assert.Equal(50000f / 60f, looks[^1].Y, 2);
+        Assert.Equal(3f * PlayerSettings.DefaultMouseSensitivity, looks[^1].Y * PlayerWorld.Dt, 4);
+    }
+
+    [Fact]
+    public void With_hold_to_aim_the_right_button_aims_while_held_and_freeing_the_pointer_ends_it()
+    {
+        var world = new PlayerWorld();
+        using var folder = new DataFolder(world.Runtime);
+        PlayerSettings.Of(world.Runtime).HoldToAim = true;
+        var held = new List<bool>();
+        int toggles = 0;
+        world.Rig.Input.onAimHeldEvent += held.Add;
+        world.Rig.Input.onScopeButtonDownEvent += () => toggles++;
+
+        world.Frame(i => i.SetMouseButton(MouseButton.Right, true));
+        Assert.True(world.ThirdPerson.IsCharacterAiming);
+        world.Frame(i => i.SetMouseButton(MouseButton.Right, false));
+        Assert.False(world.ThirdPerson.IsCharacterAiming);
+        world.Frame(i => i.SetMouseButton(MouseButton.Right, true));
+        world.Frame(i => i.SetKey(Key.F1, true));
+
+        Assert.Equal([true, false, true, false], held);
+        Assert.Equal(0, toggles);
+        Assert.False(world.ThirdPerson.IsCharacterAiming);
     }
 
     [Fact]

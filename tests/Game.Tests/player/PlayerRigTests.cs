@@ -1,5 +1,6 @@
 using System.Numerics;
 using _Client.Scripts;
+using _Client.Scripts.Settings;
 using _Client.Scripts.UI;
 using Engine.Core;
 using Engine.Injection;
@@ -33,6 +34,7 @@ public sealed class PlayerRigTests
             var ui = LevelHud.Build(scene);
             var rig = PlayerRig.Build(scene, Vector3.Zero);
             var effects = scene.Create("Hit Effects").AddComponent<HitEffects>();
+            scene.Create("SettingsInstaller").AddComponent<SettingsInstaller>();
             scene.Create("Installer").AddComponent<ForgetfulInstaller>(i =>
             {
                 i.Ui = ui;

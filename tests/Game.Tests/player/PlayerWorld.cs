@@ -1,5 +1,6 @@
 using System.Numerics;
 using _Client.Scripts;
+using _Client.Scripts.Settings;
 using _Client.Scripts.UI;
 using Engine.Core;
 using Engine.Injection;
@@ -44,6 +45,7 @@ public sealed class PlayerWorld
             Rig = PlayerRig.Build(scene, Start);
             Effects = scene.Create("Hit Effects").AddComponent<HitEffects>();
             build?.Invoke(scene, Rig);
+            scene.Create("SettingsInstaller").AddComponent<SettingsInstaller>();
             scene.Create("Installer").AddComponent<TestInstaller>(i =>
             {
                 i.Ui = Ui;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using _Client.Scripts.UI.Inventory;
+using _Client.Scripts.Settings;
 using Engine.Input;
 using Engine.Math;
 using Engine.Rendering;
@@ -125,10 +126,10 @@ public class DevelopmentModeTests
         var mouse = new Vector2(640f, 360f);
         _sandbox.World.Frame(i => i.SetMousePosition(mouse));
 
-        // 60 pixels to the right over ten frames turns it as a 60-pixel drag on the look field would.
+        // 60 pixels to the right over ten frames turns it by 60 pixels' worth of degrees, as it turns the body's view.
         for (int n = 1; n <= 10; n++) _sandbox.World.Frame(i => i.SetMousePosition(mouse + new Vector2(6f * n, 0f)));
 
-        Assert.Equal(30f, _sandbox.SpawnMode.CameraRotationY, 1);
+        Assert.Equal(60f * PlayerSettings.DefaultMouseSensitivity, _sandbox.SpawnMode.CameraRotationY, 3);
         Assert.True(Quaternion.Dot(before, bodyView.Rotation) > 0.9999f, "the body's view turned too");
     }
 }
