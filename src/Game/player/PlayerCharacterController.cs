@@ -36,6 +36,9 @@ public sealed class PlayerCharacterController : Behaviour
     /// <summary>Raised on every switch between first and third person.</summary>
     public event Action? onCharacterModeChanged;
 
+    /// <summary>Raised when both bodies have equipped a weapon, with its inventory index.</summary>
+    public event Action<int>? onWeaponChanged;
+
     private UIMediator? _uiMediator;
     private PlayerCharacterInput? _playerCharacterInput;
     private bool _isFps;
@@ -130,7 +133,11 @@ public sealed class PlayerCharacterController : Behaviour
     {
         _tpsCharacter?.SetWeapon(index);
         _fpsCharacter?.SetWeapon(index);
+        onWeaponChanged?.Invoke(index);
     }
+
+    /// <summary>A quick slot's prop or character is chosen: the left button places it instead of firing.</summary>
+    public bool HasSpawnableItem { get; private set; }
 
     /// <summary>Hands a quick slot's template to spawn mode as its preview; with none the preview goes and spawn mode is left.</summary>
     public void SetSpawnableItem(Template? spawnableItem)
@@ -138,6 +145,7 @@ public sealed class PlayerCharacterController : Behaviour
         _spawnModeController?.DestroyItem();
         var ui = _uiMediator;
         bool chosen = spawnableItem is not null;
+        HasSpawnableItem = chosen;
         if (chosen)
         {
             _spawnModeController?.SetSpawnableItem(spawnableItem);

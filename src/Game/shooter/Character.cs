@@ -76,6 +76,12 @@ public sealed class Character : CharacterBehaviour
     internal int shotsFired;
     internal float axisOffset;
 
+    /// <summary>This press of the holster input already brought the weapon back; its performed phase must not put it away again.</summary>
+    private bool unholsteredOnStart;
+
+    /// <summary>A weapon switch waiting for the holster animation; the game's own switch cancels it.</summary>
+    private Routine? equipRoutine;
+
     protected override void OnCreate()
     {
         cursorLocked = true;
@@ -210,13 +216,19 @@ public sealed class Character : CharacterBehaviour
         CrossFade(AHashes.StateFire, 0.05f, layerOverlay);
         if (equippedWeapon.IsBoltAction() && equippedWeapon.HasAmmunition()) UpdateBolt(true);
         if (!equippedWeapon.HasAmmunition() && equippedWeapon.GetAutomaticallyReloadOnEmpty())
-            StartRoutine(ReloadAfterDelay(equippedWeapon.GetAutomaticallyReloadOnEmptyDelay()));
+            StartRoutine(ReloadAfterDelay(equippedWeapon, equippedWeapon.GetAutomaticallyReloadOnEmptyDelay()));
     }
 
-    private IEnumerator ReloadAfterDelay(float delay)
+    /// <summary>
+    /// The reload shares its layer with the inspection, which the player may have started meanwhile:
+    /// starting over it would lose that clip's end event, so the reload waits for it. A weapon put
+    /// away in between is not reloaded.
+    /// </summary>
+    private IEnumerator ReloadAfterDelay(WeaponBehaviour weapon, float delay)
     {
         yield return Wait.Seconds(delay);
-        PlayReloadAnimation();
+        yield return Wait.Until(() => equippedWeapon != weapon || CanPlayAnimationReload());
+        if (equippedWeapon == weapon) PlayReloadAnimation();
     }
 
     private void FireEmpty()
@@ -268,10 +280,38 @@ public sealed class Character : CharacterBehaviour
         characterAnimator?.SetBool(AHashes.Holstered, value);
     }
 
+    /// <summary>Puts the weapon away or brings it back; asking for the state it is already in starts no animation, so it sets nothing.</summary>
     private void Holster(bool value)
     {
+        if (value == holstered) return;
         SetHolstered(value);
         holstering = true;
+    }
+
+    /// <summary>
+    /// A weapon put away in the middle of an action ends it: its clip stops here, so it will never
+    /// report its end nor act on the next weapon (a refill, a hidden magazine), and what it had
+    /// hidden comes back.
+    /// </summary>
+    private void EndActions()
+    {
+        if (meleeing) knife?.SetActive(false);
+        if (reloading) equippedWeaponMagazine?.SceneObject.SetActive(true);
+        if (reloading || inspecting) PlayEmpty(layerActions);
+        if (meleeing || throwingGrenade)
+        {
+            PlayEmpty(LayerIndex(AHashes.LayerActionsArmLeft));
+            PlayEmpty(LayerIndex(AHashes.LayerActionsArmRight));
+        }
+        if (bolting) PlayEmpty(layerOverlay);
+        reloading = inspecting = meleeing = throwingGrenade = holstering = false;
+        UpdateBolt(false);
+    }
+
+    private void PlayEmpty(int layer)
+    {
+        if (characterAnimator is not null && layer >= 0 && characterAnimator.HasState(layer, FirstPersonArmsAnimations.Empty))
+            characterAnimator.Play(FirstPersonArmsAnimations.Empty, layer, 0f);
     }
 
     private void CrossFade(string state, float normalizedDuration, int layer)
@@ -298,7 +338,19 @@ public sealed class Character : CharacterBehaviour
         equippedWeaponMagazine = weaponAttachmentManager.GetEquippedMagazine();
     }
 
-    private IEnumerator Equip(int index)
+    /// <summary>
+    /// The kit's weapon switch: refused while the character is busy (<see cref="CharacterPermissions.CanChangeWeapon"/>),
+    /// it puts the weapon away first and then hands the index to <paramref name="equip"/>.
+    /// </summary>
+    /// <returns>Whether the switch was started.</returns>
+    public bool TrySwitchWeapon(int index, Action<int> equip)
+    {
+        if (inventory is null || index == inventory.GetEquippedIndex() || !CanChangeWeapon()) return false;
+        equipRoutine = StartRoutine(Equip(index, equip));
+        return true;
+    }
+
+    private IEnumerator Equip(int index, Action<int> equip)
     {
         if (!holstered)
         {
@@ -306,6 +358,12 @@ public sealed class Character : CharacterBehaviour
             SetHolstered(true);
             yield return Wait.Until(() => !holstering);
         }
+        equipRoutine = null;
+        equip(index);
+    }
+
+    private void EquipFromInventory(int index)
+    {
         SetHolstered(false);
         characterAnimator?.Play(AHashes.StateUnholster, layerHolster, 0f);
         inventory?.Equip(index);
@@ -314,6 +372,9 @@ public sealed class Character : CharacterBehaviour
 
     public override void SetWeapon(int index)
     {
+        StopRoutine(equipRoutine);
+        equipRoutine = null;
+        EndActions();
         if (equippedWeapon.Exists()) equippedWeapon.OnUnequipped();
         inventory?.Equip(index);
         equippedWeapon = inventory?.GetEquipped();
@@ -421,9 +482,16 @@ public sealed class Character : CharacterBehaviour
         {
             case InputActionPhase.Started when holstered:
                 Holster(false);
+                unholsteredOnStart = true;
+                break;
+            case InputActionPhase.Performed when unholsteredOnStart:
+                unholsteredOnStart = false;
                 break;
             case InputActionPhase.Performed:
                 Holster(!holstered);
+                break;
+            case InputActionPhase.Canceled:
+                unholsteredOnStart = false;
                 break;
         }
     }
@@ -466,7 +534,7 @@ public sealed class Character : CharacterBehaviour
         int index = context.Action.Type == InputActionType.Vector2 && context.ReadValue<Vector2>().Y < 0f
             ? inventory.GetLastIndex()
             : inventory.GetNextIndex();
-        if (index != inventory.GetEquippedIndex() && CanChangeWeapon()) StartRoutine(Equip(index));
+        TrySwitchWeapon(index, EquipFromInventory);
     }
 
     public void OnLockCursor(InputActionContext context)

@@ -7,7 +7,9 @@ namespace Quenlo.Vardek;
 /// <summary>
 /// Keyboard and mouse only: Q and E (or the wheel) step through the weapon list on both bodies at
 /// once, and the first-person body's kit actions get keys (R reload, F inspect, K knife, G grenade,
-/// H holster, Shift run, C crouch). In third person R fills the magazine, since that body has no reload clip.
+/// H holster, Shift run, C crouch). In first person a step takes the kit's own switch, refused while
+/// the body is busy (a reload, say) and holstering first; a step also puts away a chosen prop, as
+/// choosing a weapon's quick slot does. In third person R fills the magazine, since that body has no reload clip.
 /// </summary>
 public sealed class DevelopmentWeaponKeys : Behaviour
 {
@@ -48,6 +50,20 @@ public sealed class DevelopmentWeaponKeys : Behaviour
         _actions.Add(action);
     }
 
+    private void SwitchWeapon(CharacterBehaviour body, int index, int equipped)
+    {
+        if (_controller is null || index == equipped) return;
+        if (body is Character firstPerson)
+        {
+            if (!firstPerson.TrySwitchWeapon(index, _controller.SetWeapon)) return;
+        }
+        else
+        {
+            _controller.SetWeapon(index);
+        }
+        _controller.SetSpawnableItem(null);
+    }
+
     protected override void OnDestroy()
     {
         foreach (var action in _actions)
@@ -67,7 +83,7 @@ public sealed class DevelopmentWeaponKeys : Behaviour
         var input = Runtime.Input;
 
         int step = input.GetKeyDown(Key.E) || input.MouseWheel > 0f ? 1 : input.GetKeyDown(Key.Q) || input.MouseWheel < 0f ? -1 : 0;
-        if (step != 0) _controller.SetWeapon(step > 0 ? inventory.GetNextIndex() : inventory.GetLastIndex());
+        if (step != 0) SwitchWeapon(body, step > 0 ? inventory.GetNextIndex() : inventory.GetLastIndex(), inventory.GetEquippedIndex());
 
         if (!_controller.IsFps && input.GetKeyDown(Key.R) && inventory.GetEquipped() is { } weapon && weapon.Exists())
         {

@@ -39,7 +39,10 @@ public static class WeaponHud
     }
 }
 
-/// <summary>Points the weapon HUD at whichever player body is active; shows the backing only under a picture.</summary>
+/// <summary>
+/// Points the weapon HUD at whichever player body is active, and at none while a prop is chosen (the
+/// hand places it instead of firing); shows the backing only under a picture.
+/// </summary>
 public sealed class HudFollowsPlayerBody : Behaviour
 {
     internal Element[] _elements = [];
@@ -52,7 +55,7 @@ public sealed class HudFollowsPlayerBody : Behaviour
 
     protected override void OnUpdate()
     {
-        var body = _controller?.GetPlayerCharacter();
+        var body = _controller is { HasSpawnableItem: false } ? _controller.GetPlayerCharacter() : null;
         foreach (var element in _elements) element.SetCharacter(body);
     }
 

@@ -33,9 +33,15 @@ public sealed class QuickSlot : Behaviour, IPointerDownHandler
 
     public void SetSelected(bool selected)
     {
-        _selectedView?.SetActive(selected);
+        ShowSelected(selected);
         if (selected) OnItemSelected();
     }
+
+    /// <summary>Shows or hides the highlight alone, applying nothing.</summary>
+    public void ShowSelected(bool selected) => _selectedView?.SetActive(selected);
+
+    /// <summary>Whether the slot holds the weapon at this inventory index.</summary>
+    public bool HoldsWeapon(int weaponIndex) => _itemConfig is { itemType: ItemType.Weapon } item && item.weaponIndex == weaponIndex;
 
     public void OnPointerDown(PointerEventData eventData) => _quickSlotsController?.SetSelectedQuickSlot(this);
 

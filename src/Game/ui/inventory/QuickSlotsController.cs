@@ -22,13 +22,20 @@ public sealed class QuickSlotsController : Behaviour
 
     private ItemConfig? _itemConfig;
     private Vector2 _pointerPosition;
+    private PlayerCharacterController? _playerCharacterController;
+
+    public void Construct(PlayerCharacterController playerCharacterController) => _playerCharacterController = playerCharacterController;
 
     public QuickSlot[] QuickSlots => _quickSlots;
 
     /// <summary>The item being dragged, if any.</summary>
     public ItemConfig? DraggedItem => _itemConfig;
 
-    protected override void OnCreate() => _itemImage?.SceneObject.SetActive(false);
+    protected override void OnCreate()
+    {
+        _itemImage?.SceneObject.SetActive(false);
+        if (_playerCharacterController is not null) _playerCharacterController.onWeaponChanged += HighlightWeapon;
+    }
 
     protected override void OnStart()
     {
@@ -53,6 +60,18 @@ public sealed class QuickSlotsController : Behaviour
     {
         foreach (var slot in _quickSlots) slot.SetSelected(false);
         quickSlot.SetSelected(true);
+    }
+
+    /// <summary>
+    /// Keeps the highlight on what is in hand after a weapon change from anywhere (the weapon keys,
+    /// say), applying nothing: the selected slot stays when it holds that weapon, else the first slot
+    /// that does takes the highlight, else no slot shows one.
+    /// </summary>
+    private void HighlightWeapon(int weaponIndex)
+    {
+        if (Array.Exists(_quickSlots, s => s.IsSelected && s.HoldsWeapon(weaponIndex))) return;
+        var holder = Array.Find(_quickSlots, s => s.HoldsWeapon(weaponIndex));
+        foreach (var slot in _quickSlots) slot.ShowSelected(slot == holder);
     }
 
     /// <summary>Starts dragging an item: its icon follows the pointer until it is released.</summary>
