@@ -5,18 +5,6 @@ public sealed class BlastFlowTests
 {
     private const string Script = "blast.txt";
 
-    /// <summary>Pixels whose colour moved by more than a little between two shots of the same view.</summary>
-    private static int Changed(Png from, Png to)
-    {
-        int changed = 0;
-        for (int i = 0; i < from.Rgba.Length; i += 4)
-        {
-            int difference = Math.Abs(from.Rgba[i] - to.Rgba[i]) + Math.Abs(from.Rgba[i + 1] - to.Rgba[i + 1]) + Math.Abs(from.Rgba[i + 2] - to.Rgba[i + 2]);
-            if (difference > 90) changed++;
-        }
-        return changed;
-    }
-
     [Fact]
     public void Windowed_run_shows_the_blast_and_its_smoke_over_the_level()
     {
@@ -33,8 +21,8 @@ public sealed class BlastFlowTests
         }
         // The player holds the same pose throughout, so what changes is the blast: a patch of at least half a percent of the screen.
         const int visible = 1280 * 720 / 200;
-        int fire = Changed(shots[0].image, shots[1].image);
-        int smoke = Changed(shots[0].image, shots[2].image);
+        int fire = shots[0].image.ChangedPixels(shots[1].image);
+        int smoke = shots[0].image.ChangedPixels(shots[2].image);
         Assert.True(fire > visible, $"the fireball changed only {fire} pixels");
         Assert.True(smoke > visible, $"the smoke changed only {smoke} pixels");
     }

@@ -27,6 +27,18 @@ public sealed class Png
         }
     }
 
+    /// <summary>Pixels whose colour moved by more than a little from <paramref name="other"/>, a shot of the same size.</summary>
+    public int ChangedPixels(Png other)
+    {
+        int changed = 0;
+        for (int i = 0; i < Rgba.Length; i += 4)
+        {
+            int difference = Math.Abs(Rgba[i] - other.Rgba[i]) + Math.Abs(Rgba[i + 1] - other.Rgba[i + 1]) + Math.Abs(Rgba[i + 2] - other.Rgba[i + 2]);
+            if (difference > 90) changed++;
+        }
+        return changed;
+    }
+
     public (byte R, byte G, byte B) Pixel(int x, int yFromTop)
     {
         int i = (yFromTop * Width + x) * 4;

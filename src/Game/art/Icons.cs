@@ -64,6 +64,12 @@ public static class Icons
         .Line(new(44f, 64f), new(84f, 64f), 12f, Ink));
     private static readonly Lazy<Sprite> ScaleDownIcon = Icon("ScaleDown", p => Corners(p, outward: false)
         .Line(new(44f, 64f), new(84f, 64f), 12f, Ink));
+    private static readonly Lazy<Sprite> GrenadeIcon = Icon("Grenade", p => p
+        .Circle(new(60f, 50f), 40f, Ink)
+        .Line(new(34f, 50f), new(86f, 50f), 6f, Cut)
+        .Box(new(46f, 86f), new(74f, 104f), 4f, Ink)
+        .Line(new(74f, 100f), new(104f, 72f), 10f, Ink)
+        .Ring(new(38f, 104f), 11f, 5f, Ink));
     // Dark under white, so it reads against both the sky and the grass.
     private static readonly Lazy<Sprite> ReticleIcon = Icon("Reticle", p => p
         .Ring(Centre, 40f, 20f, Shade)
@@ -97,6 +103,7 @@ public static class Icons
     public static Sprite Heart => HeartIcon.Value;
     public static Sprite ScaleUp => ScaleUpIcon.Value;
     public static Sprite ScaleDown => ScaleDownIcon.Value;
+    public static Sprite Grenade => GrenadeIcon.Value;
 
     /// <summary>The scope's view: a clear circle with fine cross hairs in a white frame that the image tints dark.</summary>
     public static Sprite ScopeOverlay => ScopeOverlayIcon.Value;

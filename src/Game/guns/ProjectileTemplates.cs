@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
@@ -5,8 +6,8 @@ using Engine.Rendering;
 namespace _Client.Scripts;
 
 /// <summary>
-/// The projectile kinds the weapons and NPCs fire. Every one is swept continuously, so even a bullet at
-/// 400 m/s cannot pass through a thin wall between two steps.
+/// The projectile kinds the weapons and NPCs fire. Every shot is swept continuously, so even a bullet at
+/// 400 m/s cannot pass through a thin wall between two steps; the slow hand grenade is not, so it keeps its bounce.
 /// </summary>
 public static class ProjectileTemplates
 {
@@ -21,11 +22,49 @@ public static class ProjectileTemplates
     // Thrown hard and flat: it flies where the thrower aimed, which is where its target stands.
     private static readonly Kind StoneKind = new(0.12f, 0.5f, false, Stone, true);
 
+    private static readonly Color GrenadeCap = Color.FromHex("#3A3F36");
+    private static readonly PhysicsMaterial GrenadeBounce = new(Friction: 0.8f, Bounciness: 0.2f);
+    private static readonly Lazy<Material> GrenadeMaterial = new(() => new Material("Hand Grenade") { Color = Color.White });
+    private static readonly Lazy<Mesh> GrenadeBody = new(() => MeshFactory.Sphere(0.065f, 1, GrenadeShell));
+    private static readonly Lazy<Mesh> GrenadeTop = new(() => MeshFactory.Cylinder(0.03f, 0.05f, 8, GrenadeCap));
+
     public static readonly Template Bullet = new("Bullet", o => Build(o, BulletKind));
 
     public static readonly Template Grenade = new("Grenade", o => Build(o, GrenadeKind));
 
     public static readonly Template Rocket = new("Rocket", o => Build(o, RocketKind));
+
+    /// <summary>A hand grenade: thrown along its facing, it bounces and bursts like the launcher's round when its fuse burns down.</summary>
+    public static readonly Template HandGrenade = new("Hand Grenade", o =>
+    {
+        o.Layer = GameLayers.Projectile;
+        o.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = GrenadeBody.Value;
+            r.Material = GrenadeMaterial.Value;
+        });
+        var top = o.CreateChild("Fuse");
+        top.Transform.LocalPosition = new Vector3(0f, 0.075f, 0f);
+        top.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = GrenadeTop.Value;
+            r.Material = GrenadeMaterial.Value;
+        });
+        // A box, not a ball: it tumbles to a stop on the ground instead of rolling on for metres.
+        o.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(0.12f, 0.15f, 0.12f);
+            c.Material = GrenadeBounce;
+        });
+        // Not swept: a continuous body is stopped dead at its first contact, and at a throw's speed the plain step cannot skip a wall.
+        o.AddComponent<RigidBody>(b =>
+        {
+            b.Mass = 0.4f;
+            b.AngularDrag = 1.5f;
+        });
+        o.AddComponent<DamageableProjectile>(p => p._radius = GrenadeKind.BlastRadius);
+        o.AddComponent<GrenadeFuse>();
+    });
 
     /// <summary>An NPC's thrown stone, moved by <see cref="Projectile.Move"/>.</summary>
     public static readonly Template Thrown = new("Thrown Projectile", o =>

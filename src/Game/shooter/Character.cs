@@ -23,6 +23,9 @@ public sealed class Character : CharacterBehaviour
     public int grenadeTotal = 10;
     public float grenadeSpawnOffset = 1f;
     public Template? grenadeTemplate;
+
+    /// <summary>What a thrown grenade's blast does to each character it reaches.</summary>
+    public int grenadeDamage = 80;
     public SceneObject? knife;
     public Camera? cameraWorld;
     public Camera? cameraDepth;
@@ -574,7 +577,9 @@ public sealed class Character : CharacterBehaviour
         if (grenadeTemplate is null || cameraWorld is null) return;
         if (!grenadesUnlimited) grenadeCount--;
         var view = cameraWorld.Transform;
-        Instantiate(grenadeTemplate, view.Position + view.Forward * grenadeSpawnOffset, view.Rotation);
+        var grenade = Instantiate(grenadeTemplate, view.Position + view.Forward * grenadeSpawnOffset, view.Rotation);
+        // Thrown by this body: its blast spares the thrower, as the launcher's rounds do.
+        ProjectileLaunch.Initialize(grenade, this, grenadeDamage);
     }
 
     public override void SetActiveMagazine(bool active) => equippedWeaponMagazine?.SceneObject.SetActive(active);

@@ -35,6 +35,40 @@ public sealed class GrenadeTests
     }
 
     [Fact]
+    public void A_hand_grenade_bounces_off_what_it_meets_and_bursts_only_when_its_fuse_has_burnt_down()
+    {
+        var world = new GunsWorld();
+        var ground = world.Scene.Create("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<Engine.Physics.BoxCollider>(b => b.Size = new Vector3(20f, 1f, 20f));
+        var thrower = world.Character("Thrower", new Vector3(-20f, 1f, 0f));
+        var victim = world.Character("Victim", new Vector3(2f, 1f, 0f));
+        world.Frames(1);
+        // Thrown straight down from 2 m: its throw sends it at the ground.
+        var o = world.Runtime.Instantiate(ProjectileTemplates.HandGrenade, new Vector3(0f, 2f, 0f), Engine.Math.Angles.LookRotation(-Vector3.UnitY));
+        o.GetComponent<DamageableProjectile>()!.Initialize(thrower, 80);
+        var fuse = o.GetComponent<GrenadeFuse>()!;
+        var body = o.GetComponent<Engine.Physics.RigidBody>()!;
+
+        bool bouncedUp = false;
+        while (fuse.TimeLeft > 0.1f)
+        {
+            world.Frames(1);
+            Assert.True(o.IsAlive, "the grenade burst before its fuse burnt down");
+            bouncedUp |= body.Velocity.Y > 1f;
+        }
+        Assert.True(bouncedUp, "the grenade never bounced");
+        Assert.Empty(victim.Hits);
+        // Wherever it came to rest, someone stands next to it as the fuse ends.
+        victim.Transform.Position = o.Transform.Position + new Vector3(1.5f, 0.9f, 0f);
+        world.Frames(10);
+
+        Assert.False(o.IsAlive);
+        Assert.Equal(80, Assert.Single(victim.Hits).Damage);
+        Assert.Empty(thrower.Hits);
+    }
+
+    [Fact]
     public void A_grenade_never_hurts_its_owner_even_when_it_lands_at_their_feet()
     {
         var world = new GunsWorld();

@@ -106,4 +106,42 @@ public sealed class PlaygroundRangeTests
         Assert.DoesNotContain(run.Scene.Walk(), o => o.Name == ImpactBurst.ObjectName);
         Assert.All(pellets, p => Assert.True(p.IsAlive, "a pellet stopped in mid-air"));
     }
+
+    [Fact]
+    public void A_hand_grenade_thrown_at_a_barrel_flies_bounces_and_sets_it_off_when_its_fuse_burns_down()
+    {
+        var run = new GameRun();
+        run.Load("Playground");
+        run.Frames(30);
+        var barrel = run.Scene.Walk().Select(o => o.GetComponent<ExplosiveObject>()).OfType<ExplosiveObject>()
+            .OrderByDescending(b => b.Transform.Position.X).First();
+        var target = barrel.Transform.Position with { Y = 0f };
+        var player = run.Find<PlayerCharacterController>();
+        var stand = target + new Vector3(0f, 0f, -7f);
+        player.SetPosition(stand);
+        run.Find<ThirdPersonController>().Transform.Rotation = Engine.Math.Angles.LookRotation(target - stand, Vector3.UnitY);
+        var counter = run.Object("GrenadeCount").GetComponent<Engine.UI.Label>()!;
+        Assert.False(counter.Enabled, "the third-person body throws no grenades, so none are counted");
+        run.PressKey(Engine.Input.Key.V);
+        var character = run.Find<Character>();
+        // A little below level, so the lob comes down at the barrel.
+        character.GetCameraWorld()!.Transform.LocalEulerAngles = new Vector3(12f, 0f, 0f);
+        character.SceneObject.GetComponentInChildren<CameraLook>()!.ResetRotation();
+        run.Frames(30);
+
+        run.PressKey(Engine.Input.Key.G);
+        run.Frames(40);
+        var grenade = run.Scene.Walk().Single(o => o.Name == "Hand Grenade");
+        Assert.Equal(character.GetGrenadesTotal() - 1, character.GetGrenadesCurrent());
+        Assert.True(counter.Enabled);
+        Assert.Equal((character.GetGrenadesTotal() - 1).ToString(System.Globalization.CultureInfo.InvariantCulture), counter.Text);
+        Assert.False(barrel.IsExploded);
+        Assert.True(Vector3.Distance(grenade.Transform.Position, stand) > 3f, $"the grenade lies at {grenade.Transform.Position}");
+
+        run.Frames(150);
+        Assert.False(grenade.IsAlive);
+        Assert.True(barrel.IsExploded);
+        Assert.False(character.IsThrowingGrenade());
+        Assert.Equal(PlayerCharacterController.MaxHp, player.Hp);
+    }
 }

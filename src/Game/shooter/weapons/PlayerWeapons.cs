@@ -19,5 +19,13 @@ public static class PlayerWeapons
             UtilityGunModels.AddTo(rig.ThirdPersonWeapons, rig.ThirdPersonBody, thirdPersonHold),
             UtilityGunModels.AddTo(rig.FirstPersonWeapons, rig.FirstPersonBody, System.Numerics.Quaternion.Identity));
         rig.Controller.SceneObject.AddComponent<DevelopmentWeaponKeys>();
+        if (rig.FirstPersonBody is Character firstPerson) GiveGrenades(firstPerson);
+    }
+
+    /// <summary>Hand grenades that burst as the launcher's round does.</summary>
+    private static void GiveGrenades(Character body)
+    {
+        body.grenadeTemplate = ProjectileTemplates.HandGrenade;
+        body.grenadeDamage = WeaponList.All.First(d => d.Type == Weapon.WeaponType.GrenadeLauncher).Damage;
     }
 }

@@ -10,7 +10,8 @@ namespace Quenlo.Vardek;
 
 /// <summary>
 /// The HUD panel under the hit points: the equipped weapon's picture and, for a firearm, its rounds.
-/// With empty hands the panel's backing hides too, so no blank plate is left on screen.
+/// With empty hands the panel's backing hides too, so no blank plate is left on screen. Under it, in
+/// first person, the grenades left.
 /// </summary>
 public static class WeaponHud
 {
@@ -35,7 +36,22 @@ public static class WeaponHud
             f._backing = backing;
             f._picture = picture;
         });
+        BuildGrenades(canvas);
         return panel;
+    }
+
+    private static void BuildGrenades(SceneObject canvas)
+    {
+        var backing = Panel(canvas, "GrenadePanel", TopLeft, new Vector2(40f, -300f), new Vector2(190f, 90f), Palette.Panel, 40f);
+        backing.RaycastTarget = false;
+        var panel = backing.SceneObject;
+        var icon = Element(panel, "GrenadeIcon", new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(64f)).AddComponent<Image>();
+        icon.Sprite = Icons.Grenade;
+        icon.Color = Palette.Text;
+        icon.RaycastTarget = false;
+        var count = Label(panel, "GrenadeCount", string.Empty, new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(90f, 80f), 52f,
+            bold: true, alignment: TextAlign.MiddleRight);
+        panel.AddComponent<GrenadeCounter>(c => c._count = count);
     }
 }
 
