@@ -137,6 +137,9 @@ public sealed class PlayerCharacterInput : Behaviour
         if (input.GetMouseButtonDown(MouseButton.Left) && !building) onFireButtonDownEvent?.Invoke();
         if (input.GetMouseButtonUp(MouseButton.Left) && !building) onFireButtonUpEvent?.Invoke();
         UpdateAimButton(input);
+        // Z and X stand in for the gravity stick, which a captured mouse cannot reach.
+        float carry = (input.GetKey(Key.X) ? 1f : 0f) - (input.GetKey(Key.Z) ? 1f : 0f);
+        if (carry != 0f) onGravityDistanceChangedEvent?.Invoke(InputRules.GravityDistanceChange(carry, Time.DeltaTime));
 
         // The free camera takes the mouse itself; the body's view stays where it was.
         if (FreeCameraOn || _playerSettings is null) return;

@@ -13,7 +13,8 @@ namespace _Client.Scripts.UI;
 /// buttons bottom right, hit points top left, save and pause top right, and the pause screen above all.
 /// Around the fire field: jump, scope and camera to its left; the gravity-gun distance stick, or the
 /// scale gun's two mode buttons, above it, and the spawn-mode switch above those. No two controls
-/// that can show at once overlap.
+/// that can show at once overlap. With keys and mouse the controls that keys and the mouse stand in
+/// for are built all the same, for the mediator to switch, but never show nor catch a pointer.
 /// </summary>
 public static class LevelHud
 {
@@ -25,24 +26,44 @@ public static class LevelHud
         var canvas = Canvas(scene, "HUD");
         var mediator = canvas.AddComponent<UIMediator>();
         var widgets = new HudWidgets();
+        bool touch = scene.Runtime.Input.TouchMode;
 
         var damage = FullScreenImage(canvas, "DamageScreen", Palette.Danger with { A = 0f }, Icons.DamageVignette);
         damage.RaycastTarget = false;
         widgets.DamageScreen = damage;
         widgets.Scope = BuildScope(canvas);
 
-        BuildCharacterUI(canvas, widgets);
+        BuildCharacterUI(canvas, widgets, touch);
         BuildWeaponUI(canvas, widgets);
         BuildScaleGunUI(canvas, widgets);
-        BuildSpawnModeUI(canvas, widgets);
+        BuildSpawnModeUI(canvas, widgets, touch);
         BuildCarUI(canvas, widgets);
         BuildStatus(canvas, widgets);
         Quenlo.Vardek.WeaponHud.Build(canvas);
         widgets.QuickSlotsController = InventoryLayout.Build(canvas, ItemCatalog.Default).QuickSlots;
         widgets.PauseScreen = PauseScreenLayout.Build(canvas, listControls: !scene.Runtime.Input.TouchMode);
         canvas.AddComponent<ButtonKeys>();
+        if (!touch) HideTouchControls(widgets);
         mediator.Initialize(widgets);
         return mediator;
+    }
+
+    /// <summary>The desktop's keys and mouse do what these do: W A S D, the mouse, Space, V, B, the buttons, Z and X.</summary>
+    private static void HideTouchControls(HudWidgets widgets)
+    {
+        Behaviour[] touchOnly =
+        [
+            widgets.Joystick, widgets.CameraTouchField, widgets.JumpButton, widgets.SwitchCameraButton, widgets.SpawnModeSwitchButton,
+            widgets.FireTouchField, widgets.ScopeButton, widgets.GravityGunJoystick,
+            widgets.SpawnModeJoystick, widgets.SpawnModeCameraTouchField, widgets.SpawnButton,
+        ];
+        // Still interactable: the desktop keys press some of them (B, = and −).
+        foreach (var widget in touchOnly)
+            widget.SceneObject.AddComponent<CanvasGroup>(g =>
+            {
+                g.Alpha = 0f;
+                g.BlocksRaycasts = false;
+            });
     }
 
     private static SceneObject BuildScope(SceneObject canvas)
@@ -70,7 +91,7 @@ public static class LevelHud
         image.RaycastTarget = false;
     }
 
-    private static void BuildCharacterUI(SceneObject canvas, HudWidgets widgets)
+    private static void BuildCharacterUI(SceneObject canvas, HudWidgets widgets, bool touch)
     {
         var set = Group(canvas, "CharacterUI");
         widgets.CharacterUI = set;
@@ -96,6 +117,15 @@ public static class LevelHud
         bar.FillOrigin = FillOrigin.Bottom;
         bar.RaycastTarget = false;
         widgets.JumpButtonBar = bar;
+        // With keys and mouse the jump button is gone; a small mark under the gauge says what it holds.
+        if (!touch)
+        {
+            var mark = Element(set, "FlyMark", BottomRight, new Vector2(-355f, 12f), new Vector2(52f)).AddComponent<Image>();
+            mark.Sprite = Icons.Jump;
+            mark.Color = Palette.Highlight;
+            mark.PreserveAspect = true;
+            mark.RaycastTarget = false;
+        }
 
         widgets.SwitchCameraButton = IconButton(set, "SwitchCameraButton", Icons.SwitchCamera, BottomRight, new Vector2(-460f, 480f), 130f);
         widgets.SpawnModeSwitchButton = IconButton(set, "SpawnModeSwitchButton", Icons.SpawnMode, BottomRight, new Vector2(-155f, 680f), 130f);
@@ -127,7 +157,7 @@ public static class LevelHud
         widgets.CantScaleMessage = message.SceneObject;
     }
 
-    private static void BuildSpawnModeUI(SceneObject canvas, HudWidgets widgets)
+    private static void BuildSpawnModeUI(SceneObject canvas, HudWidgets widgets, bool touch)
     {
         var set = Group(canvas, "SpawnModeUI");
         widgets.SpawnModeUI = set;
@@ -135,7 +165,7 @@ public static class LevelHud
         widgets.SpawnModeJoystick = Joystick(set, "SpawnModeJoystick", BottomLeft, new Vector2(90f, 90f), StickSize);
         // Shown whenever an item is chosen, in spawn mode or not, in place of the fire field.
         widgets.SpawnButton = IconButton(canvas, "SpawnButton", Icons.SpawnMode, BottomRight, new Vector2(-70f, 70f), 260f);
-        Label(set, "SpawnHint", "Aim, then tap to place", TopMiddle, new Vector2(0f, -200f), new Vector2(900f, 80f), 48f, bold: true)
+        Label(set, "SpawnHint", touch ? "Aim, then tap to place" : "Aim, then click to place", TopMiddle, new Vector2(0f, -200f), new Vector2(900f, 80f), 48f, bold: true)
             .Outline = true;
     }
 

@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Numerics;
 using _Client.Scripts.UI;
+using _Client.Scripts;
 using _Client.Scripts.Settings;
 using Engine.Input;
 
@@ -104,6 +105,20 @@ public class PlayerCharacterInputTests
         Assert.Equal([true, false, true, false], held);
         Assert.Equal(0, toggles);
         Assert.False(world.ThirdPerson.IsCharacterAiming);
+    }
+
+    [Theory]
+    [InlineData(Key.X, 1f)]
+    [InlineData(Key.Z, -1f)]
+    public void With_keys_and_mouse_x_pushes_the_gravity_load_out_and_z_pulls_it_in(Key key, float sign)
+    {
+        var world = new PlayerWorld();
+        float total = 0f;
+        world.Rig.Input.onGravityDistanceChangedEvent += d => total += d;
+
+        world.Seconds(1f, i => i.SetKey(key, true));
+
+        Assert.Equal(sign * InputRules.GravityDistanceSpeed, total, 2);
     }
 
     [Fact]

@@ -12,22 +12,24 @@ public sealed class HudLayoutTests
 {
     private readonly GameRun _run = new();
 
-    public static TheoryData<string, int, int> StatesAndScreens
+    public static TheoryData<string, int, int, bool> StatesAndScreens
     {
         get
         {
-            var data = new TheoryData<string, int, int>();
+            var data = new TheoryData<string, int, int, bool>();
             foreach (var state in new[] { "gravity gun", "scale gun", "can't scale", "firearm", "prop chosen", "spawn mode" })
                 foreach (var (width, height) in new[] { (1920, 1080), (1280, 720), (1024, 768), (2560, 1080), (1280, 1024) })
-                    data.Add(state, width, height);
+                    foreach (bool touch in new[] { true, false })
+                        data.Add(state, width, height, touch);
             return data;
         }
     }
 
     [Theory]
     [MemberData(nameof(StatesAndScreens))]
-    public void No_two_visible_HUD_pieces_overlap(string state, int width, int height)
+    public void No_two_visible_HUD_pieces_overlap(string state, int width, int height, bool touch)
     {
+        _run.Input.TouchMode = touch;
         _run.Runtime.Screen.Width = width;
         _run.Runtime.Screen.Height = height;
         _run.Load("Playground");
@@ -43,7 +45,7 @@ public sealed class HudLayoutTests
                 if (Rect.Intersect(ScreenRect(a), ScreenRect(b)).HasArea) overlaps.Add($"{a.Name} / {b.Name}");
             }
 
-        Assert.True(pieces.Count > 10, $"only {pieces.Count} pieces found");
+        Assert.True(pieces.Count > (touch ? 10 : 6), $"only {pieces.Count} pieces found");
         Assert.True(overlaps.Count == 0, "overlapping: " + string.Join(", ", overlaps));
     }
 
@@ -80,6 +82,7 @@ public sealed class HudLayoutTests
     [InlineData("prop chosen")]
     public void The_reticle_marks_the_middle_of_the_view_and_lets_look_drags_through(string state)
     {
+        _run.Input.TouchMode = true;
         _run.Load("Playground");
         Enter(state);
 
@@ -169,6 +172,7 @@ public sealed class HudLayoutTests
         var shown = _run.Scene.Walk()
             .Where(o => o.ActiveInHierarchy && o.Transform.IsChildOf(hud) && o.GetComponent<UIRect>() is not null)
             .Where(o => o.GetComponent<Image>() is { Enabled: true } || o.GetComponent<Label>() is { Enabled: true })
+            .Where(o => CanvasGroup.AlphaAbove(o) > 0f)
             .Where(o => ScreenRect(o).Width < width * 0.9f)
             .ToList();
         return shown.Where(o => !shown.Any(other => other != o && o.Transform.IsChildOf(other.Transform))).ToList();

@@ -150,25 +150,57 @@ public sealed class UIMediatorTests
         }
     }
 
-    [Theory]
-    [InlineData("PauseButton")]
-    [InlineData("SaveButton")]
-    [InlineData("JumpButton")]
-    [InlineData("FireTouchField")]
-    [InlineData("ScopeButton")]
-    [InlineData("SwitchCameraButton")]
-    [InlineData("QuickSlotsController")]
-    [InlineData("InventoryButton")]
-    [InlineData("Joystick")]
-    public void Every_visible_control_can_be_reached_by_a_pointer(string name)
+    /// <summary>Each control of the walking HUD, and whether keys and mouse still need it on screen.</summary>
+    public static TheoryData<string, bool> WalkingControls => new()
     {
+        { "PauseButton", true },
+        { "SaveButton", true },
+        { "QuickSlotsController", true },
+        { "InventoryButton", true },
+        { "HpText", true },
+        { "WeaponPanel", true },
+        { "Reticle", true },
+        { "JumpButtonBar", true },
+        { "JumpButton", false },
+        { "FireTouchField", false },
+        { "ScopeButton", false },
+        { "SwitchCameraButton", false },
+        { "Joystick", false },
+        { "CameraTouchField", false },
+        { "GravityGunJoystick", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(WalkingControls))]
+    public void Every_control_shows_on_the_touch_path_and_keys_and_mouse_keep_only_what_they_need(string name, bool onDesktop)
+    {
+        foreach (bool touch in new[] { true, false })
+        {
+            var run = new GameRun();
+            run.Input.TouchMode = touch;
+            run.Load("Playground");
+            var target = run.Object(name);
+
+            bool shown = target.ActiveInHierarchy && CanvasGroup.AlphaAbove(target) > 0f;
+            Assert.True(shown == (touch || onDesktop), $"'{name}' {(shown ? "shows" : "is hidden")} {(touch ? "on the touch path" : "with keys and mouse")}");
+            var hit = run.Runtime.UI.Raycast(target.GetComponent<UIRect>()!.ScreenRect.Center);
+            bool reached = hit is not null && hit.Transform.IsChildOf(target.Transform);
+            // A hidden control lets pointers through; a shown one that takes pointers is not covered.
+            if (!shown) Assert.False(reached, $"the hidden '{name}' still catches pointers");
+            else if (target.GetComponentsInChildren<Behaviour>().Any(b => b is IPointerDownHandler or IPointerClickHandler))
+                Assert.True(reached, $"'{name}' is covered by '{hit}'");
+        }
+    }
+
+    [Theory]
+    [InlineData(true, "Aim, then tap to place")]
+    [InlineData(false, "Aim, then click to place")]
+    public void The_spawn_hint_speaks_of_taps_on_the_touch_path_and_of_clicks_with_a_mouse(bool touch, string hint)
+    {
+        _run.Input.TouchMode = touch;
         _run.Load("Playground");
-        var target = _run.Object(name);
 
-        var hit = _run.Runtime.UI.Raycast(target.GetComponent<UIRect>()!.ScreenRect.Center);
-
-        Assert.NotNull(hit);
-        Assert.True(hit.Transform.IsChildOf(target.Transform), $"'{name}' is covered by '{hit}'");
+        Assert.Equal(hint, _run.Object("SpawnHint").GetComponent<Label>()!.Text);
     }
 
     private List<T> Behaviours<T>() where T : class
