@@ -29,13 +29,16 @@ public static class Log
     public static void Write(LogLevel level, string message)
     {
         CurrentCapture.Value?.Add(new LogEntry(level, message));
-        string line = $"[{level}] {message}";
+        string line = Line(level, message);
         if (ConsoleEnabled) WriteToConsole(level == LogLevel.Error, line);
         WriteToFile(line);
         Written?.Invoke(new LogEntry(level, message));
     }
 
-    /// <summary>Raised for every entry; the script runner watches it for expected lines.</summary>
+    /// <summary>What the console and the log file show of an entry: its level and its message without rich-text tags.</summary>
+    internal static string Line(LogLevel level, string message) => $"[{level}] {UI.RichText.Strip(message)}";
+
+    /// <summary>Raised for every entry, with the message as written; the script runner watches it for expected lines.</summary>
     public static event Action<LogEntry>? Written;
 
     /// <summary>

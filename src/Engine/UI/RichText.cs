@@ -72,6 +72,7 @@ public static class RichText
     /// <summary>The text without its tags.</summary>
     public static string Strip(string text)
     {
+        if (!text.Contains('<')) return text;
         var runs = new List<TextRun>();
         Parse(text, runs);
         if (runs.Count == 1) return runs[0].Text;
