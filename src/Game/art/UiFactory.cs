@@ -86,13 +86,15 @@ public static class UiFactory
         return caption;
     }
 
-    /// <summary>A big rounded button with a bold caption.</summary>
+    /// <summary>A big rounded menu button with a bold caption, which clicks when pressed.</summary>
     public static Button TextButton(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size,
         Color face, float fontSize = 64f)
     {
         var image = Panel(parent, name, anchor, position, size, face, cornerRadius: size.Y * 0.3f);
         Caption(image.SceneObject, text, fontSize);
-        return AddButton(image.SceneObject);
+        var button = AddButton(image.SceneObject);
+        image.SceneObject.AddComponent<ClickSound>();
+        return button;
     }
 
     /// <summary>A round button showing an icon, as on a phone's game HUD.</summary>

@@ -20,6 +20,7 @@ public static class LevelScene
         LevelCharacterLayout.For(layout.SceneName)?.Populate(scene);
 
         scene.Create("SettingsInstaller").AddComponent<SettingsInstaller>();
+        FrameRateCounter.Build(scene);
         var installer = scene.Create("SceneInstaller").AddComponent<SceneInstaller>();
         installer._uiMediator = LevelHud.Build(scene);
         var player = PlayerRig.Build(scene, layout.PlayerStart, layout.PlayerStartYaw);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using _Client.Scripts.Art;
+using _Client.Scripts.Settings;
 using _Client.Scripts.Systems;
 using _Client.Scripts.UI;
 using Engine.Core;
@@ -10,7 +11,7 @@ namespace _Client.Scripts.Scenes;
 
 /// <summary>
 /// The lobby: the playground turning slowly behind a menu of three screens (start, level select,
-/// and new game or continue for a level with a saved state).
+/// and new game or continue for a level with a saved state), with the settings over them.
 /// </summary>
 public static class LobbyScene
 {
@@ -28,15 +29,18 @@ public static class LobbyScene
     {
         BuildBackdrop(scene);
 
+        scene.Create("SettingsInstaller").AddComponent<SettingsInstaller>();
         var canvas = Canvas(scene, "LobbyCanvas");
         FullScreenImage(canvas, "Shade", Palette.Dim with { A = 0.2f }).RaycastTarget = false;
         var lobby = canvas.AddComponent<LobbyController>();
 
-        lobby._startScreen = BuildStartScreen(canvas, lobby);
+        lobby._startScreen = BuildStartScreen(canvas, lobby, quit: !scene.Runtime.Input.TouchMode);
         lobby._levelSelectScreen = BuildLevelSelectScreen(canvas, lobby);
         lobby._levelScreen = BuildLevelScreen(canvas, lobby);
         lobby._levelSelectScreen.SetActive(false);
         lobby._levelScreen.SetActive(false);
+        lobby._settingsScreen = SettingsScreenLayout.Build(canvas);
+        FrameRateCounter.Build(scene);
     }
 
     private static void BuildBackdrop(Scene scene)
@@ -54,14 +58,20 @@ public static class LobbyScene
         camera.Transform.SetParent(pivot.Transform);
     }
 
-    private static SceneObject BuildStartScreen(SceneObject canvas, LobbyController lobby)
+    // On the desktop a Quit button closes the game; a phone has its own way out.
+    private static SceneObject BuildStartScreen(SceneObject canvas, LobbyController lobby, bool quit)
     {
         var screen = Group(canvas, "StartScreen");
         var title = Label(screen, "Title", "PHYSICS SANDBOX", TopMiddle, new Vector2(0f, -150f), new Vector2(1700f, 220f), 170f, bold: true);
         title.Outline = true;
         Label(screen, "Subtitle", "Build it.  Break it.  Drive it.", TopMiddle, new Vector2(0f, -370f), new Vector2(1400f, 90f), 60f,
             color: Palette.TextSoft).Outline = true;
-        lobby._playButton = TextButton(screen, "PlayButton", "PLAY", Middle, new Vector2(0f, -160f), BigButton, Palette.Accent, 80f);
+        lobby._playButton = TextButton(screen, "PlayButton", "PLAY", Middle, new Vector2(0f, -130f), BigButton, Palette.Accent, 80f);
+        var small = new Vector2(290f, 110f);
+        float settingsX = quit ? -(small.X + 20f) * 0.5f : 0f;
+        lobby._settingsButton = TextButton(screen, "SettingsButton", "Settings", Middle, new Vector2(settingsX, -300f), small,
+            Palette.AccentCalm, 52f);
+        if (quit) lobby._quitButton = TextButton(screen, "QuitButton", "Quit", Middle, new Vector2(-settingsX, -300f), small, Palette.AccentCalm, 52f);
         return screen;
     }
 

@@ -1,3 +1,4 @@
+using _Client.Scripts.Settings;
 using Brannik.SaveLoad;
 using Engine.Core;
 using Engine.UI;
@@ -6,7 +7,8 @@ namespace _Client.Scripts.Systems;
 
 /// <summary>
 /// The lobby's three screens and the level choice: a level without a saved state opens at once,
-/// one with a saved state offers a new game or continuing.
+/// one with a saved state offers a new game or continuing. The start screen also opens the settings
+/// and, on the desktop, quits the game.
 /// </summary>
 public sealed class LobbyController : Behaviour
 {
@@ -18,6 +20,11 @@ public sealed class LobbyController : Behaviour
     internal Button _loadGameButton = null!;
     internal Button _backToStartScreenButton = null!;
     internal Button _backToLevelSelectScreenButton = null!;
+    internal Button _settingsButton = null!;
+    internal SettingsScreen _settingsScreen = null!;
+
+    /// <summary>None on a touch device.</summary>
+    internal Button? _quitButton;
     private int _selectedLevelIndex;
     private string _selectedSceneName = "";
 
@@ -34,6 +41,8 @@ public sealed class LobbyController : Behaviour
         _playButton.OnClick.AddListener(OpenLevelSelectScreen);
         _newGameButton.OnClick.AddListener(StartNewSelectedScene);
         _loadGameButton.OnClick.AddListener(LoadSelectedScene);
+        _settingsButton.OnClick.AddListener(_settingsScreen.Open);
+        _quitButton?.OnClick.AddListener(Runtime.Quit);
     }
 
     /// <summary>Called by a level panel when the player picks its level.</summary>

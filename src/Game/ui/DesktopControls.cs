@@ -24,7 +24,7 @@ public static class DesktopControls
         new("1 … 6", "quick slots"),
         new("I", "inventory"),
         new("B", "spawn mode (with a prop)", new ButtonPress(Key.B, static m => m.SpawnModeSwitchButton)),
-        new("Z  X", "gravity gun: pull in or push out"),
+        new("Z  X", "gravity gun: pull in, push out"),
         new("=  −", "scale gun: grow or shrink",
             new ButtonPress(Key.Equals, static m => m.ScaleGunSizeUpButton), new ButtonPress(Key.KeypadPlus, static m => m.ScaleGunSizeUpButton),
             new ButtonPress(Key.Minus, static m => m.ScaleGunSizeDownButton), new ButtonPress(Key.KeypadMinus, static m => m.ScaleGunSizeDownButton)),

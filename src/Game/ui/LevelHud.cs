@@ -1,5 +1,6 @@
 using System.Numerics;
 using _Client.Scripts.Art;
+using _Client.Scripts.Settings;
 using _Client.Scripts.UI.Inventory;
 using Engine.Core;
 using Engine.Rendering;
@@ -41,7 +42,9 @@ public static class LevelHud
         BuildStatus(canvas, widgets);
         Quenlo.Vardek.WeaponHud.Build(canvas);
         widgets.QuickSlotsController = InventoryLayout.Build(canvas, ItemCatalog.Default).QuickSlots;
-        widgets.PauseScreen = PauseScreenLayout.Build(canvas, listControls: !scene.Runtime.Input.TouchMode);
+        widgets.PauseScreen = PauseScreenLayout.Build(canvas, listControls: !touch);
+        // Over the pause screen, which opens it.
+        widgets.PauseScreen._settingsScreen = SettingsScreenLayout.Build(canvas);
         canvas.AddComponent<ButtonKeys>();
         if (!touch) HideTouchControls(widgets);
         mediator.Initialize(widgets);

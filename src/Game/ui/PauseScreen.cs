@@ -1,3 +1,4 @@
+using _Client.Scripts.Settings;
 using Engine.Core;
 using Engine.Input;
 using Engine.UI;
@@ -5,14 +6,16 @@ using Engine.UI;
 namespace _Client.Scripts.UI;
 
 /// <summary>
-/// The pause overlay: stops game time and leads back to the game or to the lobby. On the desktop it
-/// also frees the mouse pointer so its buttons can be clicked, and gives the game back the pointer as
-/// it was on resuming.
+/// The pause overlay: stops game time and leads back to the game, to the settings or to the lobby. On
+/// the desktop it also frees the mouse pointer so its buttons can be clicked, and gives the game back
+/// the pointer as it was on resuming.
 /// </summary>
 public sealed class PauseScreen : Behaviour
 {
     internal Button _menuButton = null!;
     internal Button _continueButton = null!;
+    internal Button _settingsButton = null!;
+    internal SettingsScreen _settingsScreen = null!;
     private long _pausedOnFrame = -1;
     private (bool Locked, bool Visible)? _cursorBeforePause;
 
@@ -20,6 +23,7 @@ public sealed class PauseScreen : Behaviour
     {
         _menuButton.OnClick.AddListener(LoadLobby);
         _continueButton.OnClick.AddListener(DisableScreen);
+        _settingsButton.OnClick.AddListener(_settingsScreen.Open);
     }
 
     public void EnablePause(bool enable)
@@ -34,9 +38,10 @@ public sealed class PauseScreen : Behaviour
 
     protected override void OnUpdate()
     {
-        // On the desktop Escape resumes too; not in the frame whose Escape opened the screen.
+        // On the desktop Escape resumes too; not in the frame whose Escape opened the screen, nor while the settings over it take it.
         var input = Runtime.Input;
-        if (!input.TouchMode && input.GetKeyDown(Key.Escape) && Time.FrameCount != _pausedOnFrame) DisableScreen();
+        if (!input.TouchMode && input.GetKeyDown(Key.Escape) && Time.FrameCount != _pausedOnFrame && !_settingsScreen.HoldsEscape)
+            DisableScreen();
     }
 
     // The lobby keeps the pointer free: its menus are clicked.
@@ -48,6 +53,7 @@ public sealed class PauseScreen : Behaviour
 
     private void DisableScreen()
     {
+        _settingsScreen.Close();
         Time.TimeScale = 1f;
         RestoreCursor();
         SceneObject.SetActive(false);

@@ -7,8 +7,8 @@ using static _Client.Scripts.Art.UiFactory;
 namespace _Client.Scripts.UI;
 
 /// <summary>
-/// The pause overlay: the level dimmed behind a card with a title and two big buttons. With keys
-/// and mouse a second card beside it lists what they do.
+/// The pause overlay: the level dimmed behind a card with a title and three big buttons (continue,
+/// settings, menu). With keys and mouse a second card beside it lists what they do.
 /// </summary>
 public static class PauseScreenLayout
 {
@@ -21,11 +21,13 @@ public static class PauseScreenLayout
         // The dimmer takes every pointer, so nothing of the level reacts while paused.
         FullScreenImage(screen, "Dim", Palette.Dim);
         float cardX = listControls ? -450f : 0f;
-        var card = Panel(screen, "Card", Middle, new Vector2(cardX, 0f), new Vector2(760f, 680f), Palette.Panel, 40f).SceneObject;
-        Label(card, "Title", "Paused", TopMiddle, new Vector2(0f, -60f), new Vector2(700f, 140f), 110f, bold: true);
+        var card = Panel(screen, "Card", Middle, new Vector2(cardX, 0f), new Vector2(760f, 840f), Palette.Panel, 40f).SceneObject;
+        Label(card, "Title", "Paused", TopMiddle, new Vector2(0f, -50f), new Vector2(700f, 140f), 110f, bold: true);
         var pause = screen.AddComponent<PauseScreen>();
-        pause._continueButton = TextButton(card, "ContinueButton", "Continue", Middle, new Vector2(0f, 10f), new Vector2(560f, 150f), Palette.Accent);
-        pause._menuButton = TextButton(card, "MenuButton", "Menu", Middle, new Vector2(0f, -180f), new Vector2(560f, 150f), Palette.AccentCalm);
+        pause._continueButton = TextButton(card, "ContinueButton", "Continue", Middle, new Vector2(0f, 80f), new Vector2(560f, 150f), Palette.Accent);
+        pause._settingsButton = TextButton(card, "SettingsButton", "Settings", Middle, new Vector2(0f, -95f), new Vector2(560f, 150f),
+            Palette.AccentCalm);
+        pause._menuButton = TextButton(card, "MenuButton", "Menu", Middle, new Vector2(0f, -270f), new Vector2(560f, 150f), Palette.AccentCalm);
         if (listControls) BuildControls(screen);
         return pause;
     }
