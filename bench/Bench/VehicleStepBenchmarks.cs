@@ -47,7 +47,7 @@ public class VehicleStepBenchmarks
     private Runtime World(bool withWheels)
     {
         var runtime = new Runtime();
-        GameLayers.NameLayers(runtime.Physics.Layers);
+        GameLayers.Configure(runtime.Physics.Layers);
         runtime.Scenes.Register("Cars", 0, scene =>
         {
             scene.Create("GroundDetection").AddComponent<GroundDetection>(g => g.Configs = GroundSurfaces.Configs());

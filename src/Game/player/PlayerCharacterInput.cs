@@ -1,5 +1,5 @@
 using System.Numerics;
-using _Client.Scripts.Settings;
+using _Client.Scripts.Preferences;
 using _Client.Scripts.UI;
 using Engine.Core;
 using Engine.Input;

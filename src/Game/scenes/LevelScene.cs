@@ -1,4 +1,4 @@
-using _Client.Scripts.Settings;
+using _Client.Scripts.Preferences;
 using _Client.Scripts.UI;
 using Engine.Core;
 

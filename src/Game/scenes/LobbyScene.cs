@@ -1,6 +1,6 @@
 using System.Numerics;
 using _Client.Scripts.Art;
-using _Client.Scripts.Settings;
+using _Client.Scripts.Preferences;
 using _Client.Scripts.Systems;
 using _Client.Scripts.UI;
 using Engine.Core;

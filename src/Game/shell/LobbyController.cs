@@ -1,4 +1,4 @@
-using _Client.Scripts.Settings;
+using _Client.Scripts.Preferences;
 using Brannik.SaveLoad;
 using Engine.Core;
 using Engine.UI;

@@ -1,4 +1,4 @@
-using _Client.Scripts.Settings;
+using _Client.Scripts.Preferences;
 using Engine.Core;
 using Engine.Input;
 using Engine.UI;

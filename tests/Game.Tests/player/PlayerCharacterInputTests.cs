@@ -2,7 +2,7 @@ using System.Reflection;
 using System.Numerics;
 using _Client.Scripts.UI;
 using _Client.Scripts;
-using _Client.Scripts.Settings;
+using _Client.Scripts.Preferences;
 using Engine.Input;
 
 namespace Game.Tests.Player;

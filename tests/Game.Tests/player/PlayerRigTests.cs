@@ -1,6 +1,6 @@
 using System.Numerics;
 using _Client.Scripts;
-using _Client.Scripts.Settings;
+using _Client.Scripts.Preferences;
 using _Client.Scripts.UI;
 using Engine.Core;
 using Engine.Injection;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using _Client.Scripts.UI.Inventory;
-using _Client.Scripts.Settings;
+using _Client.Scripts.Preferences;
 using Engine.Input;
 using Engine.Math;
 using Engine.Rendering;

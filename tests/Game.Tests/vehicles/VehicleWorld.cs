@@ -19,7 +19,7 @@ internal sealed class VehicleWorld
 
     public VehicleWorld(GroundType surface = GroundType.Asphalt, bool withRegistry = true)
     {
-        GameLayers.NameLayers(Runtime.Physics.Layers);
+        GameLayers.Configure(Runtime.Physics.Layers);
         Runtime.Scenes.Register("Vehicles", 0, scene =>
         {
             if (withRegistry)

@@ -2,7 +2,7 @@ using Engine.Core;
 using Engine.UI;
 using _Client.Scripts.Art;
 
-namespace _Client.Scripts.Settings;
+namespace _Client.Scripts.Preferences;
 
 /// <summary>A line of the settings screen: shows its option's value and changes it.</summary>
 public abstract class SettingRow : Behaviour

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace _Client.Scripts.Settings;
+namespace _Client.Scripts.Preferences;
 
 /// <summary>One line of the settings screen: the object name its controls are found by, and what it reads.</summary>
 public abstract record SettingOption(string Name, string Label);

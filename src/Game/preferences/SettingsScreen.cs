@@ -2,7 +2,7 @@ using Engine.Core;
 using Engine.Input;
 using Engine.UI;
 
-namespace _Client.Scripts.Settings;
+namespace _Client.Scripts.Preferences;
 
 /// <summary>
 /// The settings overlay over the lobby or the pause screen. Every change is stored and applied as it

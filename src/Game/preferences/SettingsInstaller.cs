@@ -1,7 +1,7 @@
 using Engine.Injection;
 using Microsoft.Extensions.DependencyInjection;
 
-namespace _Client.Scripts.Settings;
+namespace _Client.Scripts.Preferences;
 
 /// <summary>Binds the runtime's <see cref="PlayerSettings"/> in a scene, so the lobby and every level receive them in <c>Construct</c>.</summary>
 public sealed class SettingsInstaller : Installer

@@ -5,7 +5,7 @@ using Engine.Core;
 using Engine.UI;
 using static _Client.Scripts.Art.UiFactory;
 
-namespace _Client.Scripts.Settings;
+namespace _Client.Scripts.Preferences;
 
 /// <summary>
 /// The frame rate at the bottom of the screen, shown while the player's settings ask for it: frames

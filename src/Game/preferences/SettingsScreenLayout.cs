@@ -4,7 +4,7 @@ using Engine.Core;
 using Engine.UI;
 using static _Client.Scripts.Art.UiFactory;
 
-namespace _Client.Scripts.Settings;
+namespace _Client.Scripts.Preferences;
 
 /// <summary>
 /// The settings overlay: the screen dimmed behind a wide card with the controls in one column and

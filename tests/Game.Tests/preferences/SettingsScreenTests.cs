@@ -1,8 +1,8 @@
-using _Client.Scripts.Settings;
+using _Client.Scripts.Preferences;
 using Engine.Input;
 using Engine.UI;
 
-namespace Game.Tests.Settings;
+namespace Game.Tests.Preferences;
 
 /// <summary>The settings screen in the real lobby and over the real pause screen.</summary>
 public sealed class SettingsScreenTests : IDisposable

@@ -1,8 +1,8 @@
-using _Client.Scripts.Settings;
+using _Client.Scripts.Preferences;
 using Engine.Core;
 using Engine.Storage;
 
-namespace Game.Tests.Settings;
+namespace Game.Tests.Preferences;
 
 public sealed class PlayerSettingsTests : IDisposable
 {

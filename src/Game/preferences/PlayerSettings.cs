@@ -1,7 +1,7 @@
 using Engine.Core;
 using Engine.Storage;
 
-namespace _Client.Scripts.Settings;
+namespace _Client.Scripts.Preferences;
 
 /// <summary>
 /// The player's own choices: mouse look, aiming, sound and the frame-rate counter. Each one lives in
