@@ -16,6 +16,14 @@ public sealed record GameRun(int ExitCode, string Output, string Errors, string 
         for (int at = printed.IndexOf(text, StringComparison.Ordinal); at >= 0; at = printed.IndexOf(text, at + text.Length, StringComparison.Ordinal)) count++;
         return count;
     }
+
+    /// <summary>A snapshot the script wrote into the data folder.</summary>
+    public System.Text.Json.JsonElement Snapshot(string name)
+    {
+        var path = Path.Combine(DataDir, name);
+        Assert.True(File.Exists(path), $"no snapshot {name}\n{Describe()}");
+        return System.Text.Json.JsonDocument.Parse(File.ReadAllText(path)).RootElement;
+    }
 }
 
 /// <summary>Starts the real game with a script, headless or in a virtual X display.</summary>

@@ -7,13 +7,6 @@ public sealed class GrenadeFlowTests
 {
     private const string Script = "grenade.txt";
 
-    private static JsonElement ReadSnapshot(GameRun run, string name)
-    {
-        var path = Path.Combine(run.DataDir, name);
-        Assert.True(File.Exists(path), $"no snapshot {name}\n{run.Describe()}");
-        return JsonDocument.Parse(File.ReadAllText(path)).RootElement;
-    }
-
     private static List<JsonElement> Named(JsonElement snapshot, string name) =>
         [.. snapshot.GetProperty("objects").EnumerateArray().Where(o => o.GetProperty("name").GetString() == name)];
 
@@ -30,8 +23,8 @@ public sealed class GrenadeFlowTests
         var run = GameProcess.Run(GameProcess.ScriptPath(Script), windowed: false);
 
         Assert.True(run.ExitCode == 0, run.Describe());
-        var before = ReadSnapshot(run, "grenade-before.json");
-        var after = ReadSnapshot(run, "grenade-after.json");
+        var before = run.Snapshot("grenade-before.json");
+        var after = run.Snapshot("grenade-after.json");
         Assert.Equal(5, Named(before, "Explosive Barrel").Count);
         Assert.Equal("10", GrenadesShown(before));
         // Barrels that go off are gone; the grenade went with its blast.

@@ -60,36 +60,31 @@ public sealed class AudioMixer : IFrameSystem
     public bool IsCapturing { get; private set; }
 
     /// <summary>Plays a clip once in 3D at a fixed point, with no source object: a sound of the world.</summary>
-    public void PlayClipAtPoint(AudioClip clip, Vector3 position, float volume = 1f)
+    public void PlayClipAtPoint(AudioClip clip, Vector3 position, float volume = 1f) => PlayOnce(clip, new VoiceParameters
     {
-        ArgumentNullException.ThrowIfNull(clip);
-        var voice = RentOneShot(clip, owner: null);
-        voice.Parameters = new VoiceParameters
-        {
-            Volume = System.Math.Clamp(volume, 0f, 1f),
-            Pitch = 1f,
-            SpatialBlend = 1f,
-            MinDistance = 1f,
-            MaxDistance = 500f,
-            Rolloff = AudioRolloff.Logarithmic,
-            Position = position,
-        };
-        Start(voice);
-    }
+        Volume = System.Math.Clamp(volume, 0f, 1f),
+        Pitch = 1f,
+        SpatialBlend = 1f,
+        MinDistance = 1f,
+        MaxDistance = 500f,
+        Rolloff = AudioRolloff.Logarithmic,
+        Position = position,
+    });
 
     /// <summary>Plays a clip once in 2D, heard through pauses: a menu or button sound.</summary>
-    public void PlayInterfaceClip(AudioClip clip, float volume = 1f)
+    public void PlayInterfaceClip(AudioClip clip, float volume = 1f) => PlayOnce(clip, new VoiceParameters
+    {
+        Volume = System.Math.Clamp(volume, 0f, 1f),
+        Pitch = 1f,
+        IgnorePause = true,
+        Group = SoundGroup.Interface,
+    });
+
+    private void PlayOnce(AudioClip clip, VoiceParameters parameters)
     {
         ArgumentNullException.ThrowIfNull(clip);
         var voice = RentOneShot(clip, owner: null);
-        voice.Parameters = new VoiceParameters
-        {
-            Volume = System.Math.Clamp(volume, 0f, 1f),
-            Pitch = 1f,
-            SpatialBlend = 0f,
-            IgnorePause = true,
-            Group = SoundGroup.Interface,
-        };
+        voice.Parameters = parameters;
         Start(voice);
     }
 
