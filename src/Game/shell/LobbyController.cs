@@ -36,6 +36,9 @@ public sealed class LobbyController : Behaviour
 
     protected override void OnCreate()
     {
+        // The menus are clicked: a pointer a level left captured would reach none of them.
+        Runtime.Input.CursorLocked = false;
+        Runtime.Input.CursorVisible = true;
         _backToStartScreenButton.OnClick.AddListener(OpenStartScreen);
         _backToLevelSelectScreenButton.OnClick.AddListener(OpenLevelSelectScreen);
         _playButton.OnClick.AddListener(OpenLevelSelectScreen);

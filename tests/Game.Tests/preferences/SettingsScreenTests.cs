@@ -47,6 +47,19 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.True(_run.Object("StartScreen").ActiveInHierarchy);
     }
 
+    [Fact]
+    public void The_lobby_frees_a_pointer_a_level_left_captured_so_its_buttons_can_be_clicked()
+    {
+        _run.Load("Playground");
+        Assert.True(_run.Input.CursorLocked);
+
+        _run.Load("Lobby");
+        _run.Tap("SettingsButton");
+
+        Assert.False(_run.Input.CursorLocked);
+        Assert.True(SettingsShown);
+    }
+
     [Theory]
     [InlineData(0.1f, 0.1f)]
     [InlineData(0.5f, 0.5f)]
