@@ -7,9 +7,12 @@ internal sealed record TapWidgetStep(string Widget) : ScriptStep
     {
         var runtime = context.Runtime;
         var rect = Widgets.FindVisible(runtime, Widget)
-                   ?? throw new StepFailedException(Widgets.FindActive(runtime, Widget) is null
-                       ? "no active widget has that name"
-                       : "the widget has no size on screen");
+                   ?? throw new StepFailedException(Widgets.FindActive(runtime, Widget) switch
+                   {
+                       null => "no active widget has that name",
+                       { ScreenRect.HasArea: true } => "the widget is faded out",
+                       _ => "the widget has no size on screen",
+                   });
         return PointerGestures.Tap(context, rect.ScreenRect.Center);
     }
 }

@@ -18,7 +18,7 @@ public sealed class WidgetStepTests
     private static void AddWidget(SceneObject parent, string name, Vector2 bottomLeft, Vector2 size) =>
         parent.CreateChild(name).AddComponent<UIRect>(r => r.Place(Vector2.Zero, bottomLeft, size));
 
-    /// <summary>A menu with a button, a closed pause panel, an empty spacer and a surviving HUD.</summary>
+    /// <summary>A menu with a button, a faded-out button, a closed pause panel, an empty spacer and a surviving HUD.</summary>
     private static (Runtime Runtime, ClickProbe Probe) Menu()
     {
         var runtime = ScriptHarness.NewRuntime();
@@ -31,6 +31,8 @@ public sealed class WidgetStepTests
         var pause = menu.CreateChild("PausePanel");
         AddWidget(pause, "ResumeButton", new Vector2(300, 300), new Vector2(100, 40));
         pause.SetActive(false);
+        AddWidget(menu, "FadedButton", new Vector2(500, 50), new Vector2(200, 80));
+        menu.Transform.Find("FadedButton")!.SceneObject.AddComponent<CanvasGroup>(g => g.Alpha = 0f);
         var hud = runtime.CreateObject("Hud");
         hud.MarkSurvivesSceneLoad();
         AddWidget(hud, "CoinCounter", new Vector2(700, 550), new Vector2(80, 30));
@@ -55,6 +57,7 @@ public sealed class WidgetStepTests
     [InlineData("Missing", "no active widget has that name")]
     [InlineData("Title", "no active widget has that name")]
     [InlineData("Spacer", "the widget has no size on screen")]
+    [InlineData("FadedButton", "the widget is faded out")]
     public void Tap_widget_fails_on_a_widget_that_cannot_be_seen(string widget, string reason)
     {
         var (runtime, probe) = Menu();
@@ -76,6 +79,8 @@ public sealed class WidgetStepTests
     [InlineData("Title", "hidden", 0)]
     [InlineData("Missing", "hidden", 0)]
     [InlineData("Missing", "visible", 1)]
+    [InlineData("FadedButton", "hidden", 0)]
+    [InlineData("FadedButton", "visible", 1)]
     public void Expect_widget_checks_active_in_hierarchy_and_a_size_on_screen(string widget, string state, int exitCode)
     {
         var (runtime, _) = Menu();
