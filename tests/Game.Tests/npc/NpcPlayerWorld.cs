@@ -11,7 +11,7 @@ public sealed class NpcPlayerWorld
 {
     public NpcPlayerWorld()
     {
-        World = new PlayerWorld(services: r => GameLayers.NameLayers(r.Physics.Layers));
+        World = new PlayerWorld(services: r => GameLayers.Configure(r.Physics.Layers));
         NavigationWorld.Of(World.Runtime).Bake(World.Runtime.Scenes.Active, new NavBakeSettings { CellSize = 0.4f });
     }
 

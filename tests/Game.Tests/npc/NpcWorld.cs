@@ -21,7 +21,7 @@ public sealed class NpcWorld
     public NpcWorld(Action<Scene>? build = null)
     {
         Runtime = new Runtime { RethrowHookErrors = true };
-        GameLayers.NameLayers(Runtime.Physics.Layers);
+        GameLayers.Configure(Runtime.Physics.Layers);
         Runtime.Scenes.Register("NpcTest", 0, scene =>
         {
             var ground = scene.Create("Ground");
