@@ -25,10 +25,12 @@ public sealed class GrenadeFlowTests
         Assert.True(run.ExitCode == 0, run.Describe());
         var before = run.Snapshot("grenade-before.json");
         var after = run.Snapshot("grenade-after.json");
-        Assert.Equal(5, Named(before, "Explosive Barrel").Count);
+        // The range's five barrels by the crates, and the trap corner's chain far from the throw.
+        int barrels = Named(before, "Explosive Barrel").Count;
+        Assert.True(barrels >= 5, $"{barrels} barrels in the level");
         Assert.Equal("10", GrenadesShown(before));
         // Barrels that go off are gone; the grenade went with its blast.
-        Assert.True(Named(after, "Explosive Barrel").Count < 5, "no barrel went off");
+        Assert.True(Named(after, "Explosive Barrel").Count < barrels, "no barrel went off");
         Assert.Empty(Named(after, "Hand Grenade"));
         Assert.Equal("9", GrenadesShown(after));
     }
