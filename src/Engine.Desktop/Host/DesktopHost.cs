@@ -97,10 +97,12 @@ public static class DesktopHost
         {
             runtime.Screen.Width = options.Window.Width;
             runtime.Screen.Height = options.Window.Height;
+            if (options.Quality is { } level) runtime.Rendering.Graphics.Force(level);
             return new HeadlessPlatform();
         }
         var window = new DesktopWindow(options.Window);
         window.UpdateScreen(runtime);
+        window.ChooseQuality(runtime.Rendering.Graphics, options.Quality);
         return window;
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Core;
+using Engine.Rendering.Quality;
 
 namespace Engine.Desktop.Host;
 
@@ -18,6 +19,7 @@ public sealed record HostOptions
           --frames N       quit after N frames
           --touch          play through the on-screen controls; the mouse acts as one finger
           --window WxH     open the window at W by H pixels (default 1280x720)
+          --quality LEVEL  draw at low, medium or high quality (default: the level that suits the machine)
           --script FILE    drive the game with a script of input steps and checks
           --seed N         start the random source from N (0 or more) to replay a run; with
                            --fixed-dt the default is the fixed seed 1, otherwise a fresh one
@@ -30,6 +32,9 @@ public sealed record HostOptions
     public int? Frames { get; init; }
     public bool Touch { get; init; }
     public WindowSize Window { get; init; } = WindowSize.Default;
+
+    /// <summary>The quality level forced for the whole run; null lets the host choose by the machine.</summary>
+    public QualityLevel? Quality { get; init; }
     public string? ScriptPath { get; init; }
     public int? Seed { get; init; }
     public bool ShowHelp { get; init; }
@@ -65,6 +70,11 @@ public sealed record HostOptions
                         ? options with { Window = window }
                         : Failed($"--window needs a size like 1280x720, each side {WindowSize.Smallest} to {WindowSize.Largest} pixels, not '{size}'.")
                     : Missing(arg, "a size like 1280x720"),
+                "--quality" => Value() is { } level
+                    ? ParseQuality(level) is { } quality
+                        ? options with { Quality = quality }
+                        : Failed($"--quality needs low, medium or high, not '{level}'.")
+                    : Missing(arg, "low, medium or high"),
                 "--frames" => Value() is { } n
                     ? int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) && frames > 0
                         ? options with { Frames = frames }
@@ -84,6 +94,14 @@ public sealed record HostOptions
 
     /// <summary>The seed of the run: the one given, the fixed default with --fixed-dt, otherwise a fresh one.</summary>
     public int ChooseSeed() => Seed ?? (FixedDeltaTime ? Runtime.DefaultSeed : Random.Shared.Next());
+
+    private static QualityLevel? ParseQuality(string text) => text switch
+    {
+        "low" => QualityLevel.Low,
+        "medium" => QualityLevel.Medium,
+        "high" => QualityLevel.High,
+        _ => null,
+    };
 
     private static HostOptions Missing(string option, string what) => Failed($"{option} needs {what} after it.");
 

@@ -29,6 +29,33 @@ internal static class GlSpace
     /// <summary>Back to GL's own culling for Raylib's 2D drawing.</summary>
     public static void CullGlBackFaces() => Rlgl.SetCullFace(1);
 
+    /// <summary>Loads an engine view and projection into Raylib's matrix stack for a 3D pass, as its own 3D mode does.</summary>
+    public static void BeginMatrices(Matrix4x4 view, Matrix4x4 projection)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Projection(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix(view));
+        Rlgl.EnableDepthTest();
+        CullEngineBackFaces();
+    }
+
+    /// <summary>Back to Raylib's 2D state after a 3D pass.</summary>
+    public static void EndMatrices()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        CullGlBackFaces();
+    }
+
     /// <summary>GLSL: GL's gl_FrontFacing is true for the back of our faces; shaders flip with this.</summary>
     public const string FrontFacingGlsl = "(!gl_FrontFacing)";
 }

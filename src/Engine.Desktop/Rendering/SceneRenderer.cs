@@ -3,13 +3,15 @@ using Engine.Core;
 using Engine.Rendering;
 using Raylib_cs;
 using EngineMaterial = Engine.Rendering.Material;
+using EngineMesh = Engine.Rendering.Mesh;
 
 namespace Engine.Desktop.Rendering;
 
 /// <summary>
 /// Draws every enabled mesh renderer for every enabled camera, in camera depth order: sky, sun
-/// shadows, opaque objects, then transparent ones from back to front. Renderers outside a
-/// camera's view are skipped, and each renderer learns whether it was drawn.
+/// shadows, opaque objects (static level geometry as merged batches), then transparent ones from
+/// back to front, into the scene target the quality level asks for. Renderers outside a camera's
+/// view are skipped, and each renderer learns whether it was drawn.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -20,44 +22,51 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly EngineMaterial FallbackMaterial = new("Default");
 
     private readonly ShaderProgram _lit = new(ShaderSources.LitVertex, ShaderSources.Lit);
-    private readonly ShaderProgram _depth = new(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
     private readonly ShaderProgram _sky = new(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
     private readonly LitUniforms _litUniforms;
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures;
-    private readonly ShadowMap? _shadowMap = ShadowMap.TryCreate();
+    private readonly ShadowPass _shadows;
+    private readonly SceneTarget _target;
     private readonly LightSet _lights = new();
     private readonly EffectsRenderer _effects;
     private readonly List<Camera> _cameras = [];
     private readonly List<TransparentDraw> _transparent = [];
     private Raylib_cs.Material _litMaterial;
-    private Raylib_cs.Material _depthMaterial;
     private long _frame;
 
-    public SceneRenderer(GpuTextureCache textures)
+    public SceneRenderer(GpuTextureCache textures, GlFunctions? gl)
     {
         _textures = textures;
         _effects = new EffectsRenderer(textures, _meshes);
+        _shadows = new ShadowPass(_meshes);
+        _target = new SceneTarget(gl);
         _litUniforms = new LitUniforms(_lit);
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = _lit.Shader;
-        _depthMaterial = Raylib.LoadMaterialDefault();
-        _depthMaterial.Shader = _depth.Shader;
     }
 
     public void Render(Runtime runtime)
     {
         _frame++;
         var world = runtime.Rendering;
+        var screen = runtime.Screen;
+        world.StaticBatches.Refresh(runtime.Scenes.Active);
         for (int i = 0; i < world.RendererCount; i++) world.GetRenderer(i).IsVisible = false;
 
         _cameras.Clear();
         for (int i = 0; i < world.CameraCount; i++) _cameras.Add(world.GetCamera(i));
         _cameras.Sort(ByDepth);
-        if (_cameras.Count == 0) Raylib.ClearBackground(ToRaylib(world.Settings.SkyHorizon));
+        if (_cameras.Count == 0)
+        {
+            Raylib.ClearBackground(ToRaylib(world.Settings.SkyHorizon));
+            return;
+        }
 
+        _target.Begin(screen.Width, screen.Height, world.Graphics);
         foreach (var camera in _cameras) RenderCamera(runtime, camera);
-        Rlgl.Viewport(0, 0, runtime.Screen.Width, runtime.Screen.Height);
+        _target.End(screen.Width, screen.Height);
+        Rlgl.Viewport(0, 0, screen.Width, screen.Height);
         _meshes.EvictUnused(_frame);
     }
 
@@ -65,15 +74,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var world = runtime.Rendering;
         var settings = world.Settings;
+        // Camera rectangles are in window pixels; the target may be drawn at a smaller scale.
         var rect = camera.PixelRect;
-        int x = (int)rect.X, y = (int)rect.Y, width = (int)rect.Width, height = (int)rect.Height;
+        float scaleX = (float)_target.Width / runtime.Screen.Width, scaleY = (float)_target.Height / runtime.Screen.Height;
+        int x = (int)(rect.X * scaleX), y = (int)(rect.Y * scaleY), width = (int)(rect.Width * scaleX), height = (int)(rect.Height * scaleY);
         if (width <= 0 || height <= 0) return;
 
         var sun = world.Sun;
         var sunDirection = sun?.Transform.Forward ?? -Vector3.UnitY;
         var sunColor = sun is null ? Vector3.Zero : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
-        bool shadows = _shadowMap is not null && sun is not null && settings.ShadowStrength > 0f;
-        if (shadows) RenderShadowMap(world, camera, sunDirection, settings.ShadowDistance);
+        bool shadows = _shadows.Prepare(world, camera, sunDirection, world.Graphics.Preset, _target.Framebuffer, _frame);
 
         Rlgl.Viewport(x, y, width, height);
         Rlgl.EnableScissorTest();
@@ -92,10 +102,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         SetFrameUniforms(settings, camera, sunDirection, sunColor, shadows);
         _lights.Collect(world, camera.Transform.Position);
-        BeginMatrices(view, projection);
+        GlSpace.BeginMatrices(view, projection);
         DrawVisible(world, camera);
-        _effects.Draw(world, camera, new Vector2(width, height), _frame);
-        EndMatrices();
+        // Outline widths are window pixels, whatever the scale the scene is drawn at.
+        _effects.Draw(world, camera, new Vector2(rect.Width, rect.Height), _frame);
+        GlSpace.EndMatrices();
         Rlgl.DisableScissorTest();
     }
 
@@ -117,28 +128,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndShaderMode();
     }
 
-    private void RenderShadowMap(RenderWorld world, Camera camera, Vector3 sunDirection, float distance)
-    {
-        var map = _shadowMap!;
-        var casters = map.Fit(camera, sunDirection, distance);
-        map.Begin();
-        BeginMatrices(Matrix4x4.Identity, map.LightViewProjection);
-        for (int i = 0; i < world.RendererCount; i++)
-        {
-            var renderer = world.GetRenderer(i);
-            if (!renderer.CastShadows || renderer.Mesh is null || !casters.Intersects(renderer.WorldBounds)) continue;
-            var model = GlSpace.Matrix(renderer.Transform.LocalToWorld);
-            var parts = _meshes.Get(renderer.Mesh, _frame);
-            for (int s = 0; s < parts.Length; s++)
-            {
-                if (parts[s].VertexCount == 0 || (renderer.MaterialFor(s) ?? FallbackMaterial).Transparent) continue;
-                Raylib.DrawMesh(parts[s], _depthMaterial, model);
-            }
-        }
-        EndMatrices();
-        map.End();
-    }
-
     private void SetFrameUniforms(RenderSettings settings, Camera camera, Vector3 sunDirection, Vector3 sunColor, bool shadows)
     {
         var u = _litUniforms;
@@ -152,11 +141,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _lit.Set(u.FogEnabled, settings.FogEnabled ? 1 : 0);
         _lit.Set(u.ShadowEnabled, shadows ? 1 : 0);
         _lit.Set(u.ShadowStrength, settings.ShadowStrength);
-        if (_shadowMap is not null)
+        if (_shadows.Map is { } map)
         {
-            _lit.Set(u.ShadowTexel, _shadowMap.TexelSize);
-            _lit.SetMatrix(u.LightViewProjection, _shadowMap.LightViewProjection);
-            _litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadowMap.Texture;
+            _lit.Set(u.ShadowTexel, map.TexelSize);
+            _lit.SetMatrix(u.LightViewProjection, map.LightViewProjection);
+            _litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = map.Texture;
         }
     }
 
@@ -175,11 +164,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var frustum = camera.Frustum;
         var eye = camera.Transform.Position;
+        DrawStaticBatches(world, frustum);
         _transparent.Clear();
         for (int i = 0; i < world.RendererCount; i++)
         {
             var renderer = world.GetRenderer(i);
-            if (renderer.Mesh is null) continue;
+            if (renderer.Mesh is null || renderer.IsBatched) continue;
             var bounds = renderer.WorldBounds;
             if (!frustum.Intersects(bounds)) continue;
             renderer.IsVisible = true;
@@ -199,11 +189,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void Draw(MeshRenderer renderer, int subMesh, EngineMaterial material)
+    private void DrawStaticBatches(RenderWorld world, Frustum frustum)
     {
-        var parts = _meshes.Get(renderer.Mesh!, _frame);
+        var batches = world.StaticBatches.Batches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var batch = batches[i];
+            if (!frustum.Intersects(batch.Bounds)) continue;
+            foreach (var source in batch.Sources) source.IsVisible |= frustum.Intersects(source.WorldBounds);
+            Draw(batch.Mesh, 0, batch.Material ?? FallbackMaterial, null, Matrix4x4.Identity);
+        }
+    }
+
+    private void Draw(MeshRenderer renderer, int subMesh, EngineMaterial material) =>
+        Draw(renderer.Mesh!, subMesh, material, renderer.PropertyBlock, renderer.Transform.LocalToWorld);
+
+    private void Draw(EngineMesh mesh, int subMesh, EngineMaterial material, MaterialPropertyBlock? block, Matrix4x4 localToWorld)
+    {
+        var parts = _meshes.Get(mesh, _frame);
         if (subMesh >= parts.Length || parts[subMesh].VertexCount == 0) return;
-        var block = renderer.PropertyBlock;
         var colour = block?.Color ?? material.Color;
         var emission = block?.Emission ?? material.Emission;
         var u = _litUniforms;
@@ -213,34 +217,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(material.Texture);
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(colour);
         if (material.DoubleSided) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(parts[subMesh], _litMaterial, GlSpace.Matrix(renderer.Transform.LocalToWorld));
+        Raylib.DrawMesh(parts[subMesh], _litMaterial, GlSpace.Matrix(localToWorld));
         if (material.DoubleSided) Rlgl.EnableBackfaceCulling();
-    }
-
-    /// <summary>Loads an engine view and projection into Raylib's matrix stack, as its own 3D mode does.</summary>
-    private static void BeginMatrices(Matrix4x4 view, Matrix4x4 projection)
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(GlSpace.Projection(projection));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(GlSpace.Matrix(view));
-        Rlgl.EnableDepthTest();
-        GlSpace.CullEngineBackFaces();
-    }
-
-    private static void EndMatrices()
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.DisableDepthTest();
-        GlSpace.CullGlBackFaces();
     }
 
     public static Raylib_cs.Color ToRaylib(Engine.Rendering.Color c) => new(c.R8, c.G8, c.B8, c.A8);
@@ -248,10 +226,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _effects.Dispose();
+        _shadows.Dispose();
+        _target.Dispose();
         _meshes.Dispose();
-        _shadowMap?.Dispose();
         _lit.Dispose();
-        _depth.Dispose();
         _sky.Dispose();
     }
 

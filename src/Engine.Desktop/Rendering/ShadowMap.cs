@@ -1,9 +1,11 @@
 using System.Numerics;
 using Engine.Math;
-using Engine.Rendering;
 using Raylib_cs;
 
 namespace Engine.Desktop.Rendering;
+
+/// <summary>Where a shadow map looks from: the sun's view and projection over a square around the camera's nearer view.</summary>
+internal readonly record struct ShadowFit(Matrix4x4 LightViewProjection, Vector3 Centre, float Radius);
 
 /// <summary>
 /// Depth of the scene seen from the sun, over a square around the part of the view nearest the
@@ -11,43 +13,48 @@ namespace Engine.Desktop.Rendering;
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
-    public const int Size = 2048;
-
     private readonly uint _framebuffer;
     private readonly uint _depthTexture;
 
-    private ShadowMap(uint framebuffer, uint depthTexture)
+    private ShadowMap(uint framebuffer, uint depthTexture, int size)
     {
         _framebuffer = framebuffer;
         _depthTexture = depthTexture;
-        Texture = new Texture2D { Id = depthTexture, Width = Size, Height = Size, Mipmaps = 1 };
+        Size = size;
+        Texture = new Texture2D { Id = depthTexture, Width = size, Height = size, Mipmaps = 1 };
     }
 
     /// <summary>Null when the driver cannot render depth into a texture; the game then draws without shadows.</summary>
-    public static ShadowMap? TryCreate()
+    public static ShadowMap? TryCreate(int size)
     {
         uint framebuffer = Rlgl.LoadFramebuffer();
-        uint depth = Rlgl.LoadTextureDepth(Size, Size, false);
+        uint depth = Rlgl.LoadTextureDepth(size, size, false);
         Rlgl.FramebufferAttach(framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        if (framebuffer != 0 && depth != 0 && Rlgl.FramebufferComplete(framebuffer)) return new ShadowMap(framebuffer, depth);
+        if (framebuffer != 0 && depth != 0 && Rlgl.FramebufferComplete(framebuffer)) return new ShadowMap(framebuffer, depth, size);
         Engine.Core.Log.Warning("Renderer: no depth render target on this driver; shadows are off.");
         if (depth != 0) Rlgl.UnloadTexture(depth);
         if (framebuffer != 0) Rlgl.UnloadFramebuffer(framebuffer);
         return null;
     }
 
+    public int Size { get; }
+
     public Texture2D Texture { get; }
 
-    /// <summary>World to the sun's clip space (depth 0…1), as the lit shader samples it.</summary>
+    /// <summary>World to the sun's clip space (depth 0…1) of the map as last drawn, as the lit shader samples it.</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
 
     public float TexelSize => 1f / Size;
 
-    /// <summary>Fits the map around the camera's nearer view and returns the frustum of casters to draw.</summary>
-    public Frustum Fit(Camera camera, Vector3 sunDirection, float distance)
+    /// <summary>
+    /// The square around the camera's nearer view, widened by <paramref name="margin"/> (a fraction of
+    /// its radius) so a map kept while the camera moves a little still covers what it sees.
+    /// </summary>
+    public ShadowFit Fit(Vector3 cameraPosition, Vector3 cameraForward, Vector3 sunDirection, float distance, float margin)
     {
         float radius = distance * 0.5f;
-        var centre = camera.Transform.Position + camera.Transform.Forward * radius;
+        var centre = cameraPosition + cameraForward * radius;
+        radius *= 1f + margin;
         var rotation = Angles.LookRotation(sunDirection, MathF.Abs(sunDirection.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
         var toLight = Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(rotation));
         var centreInLight = Vector3.Transform(centre, toLight);
@@ -57,12 +64,13 @@ internal sealed class ShadowMap : IDisposable
         var view = toLight * Matrix4x4.CreateTranslation(-centreInLight);
         // Depth reaches far towards the sun so tall casters outside the square still throw their shadow in.
         var projection = Matrix4x4.CreateOrthographicOffCenterLeftHanded(-radius, radius, -radius, radius, -radius - 150f, radius);
-        LightViewProjection = view * projection;
-        return new Frustum(LightViewProjection);
+        return new ShadowFit(view * projection, centre, radius);
     }
 
-    public void Begin()
+    /// <summary>Starts drawing the map for <paramref name="fit"/>, which the lit shader then samples.</summary>
+    public void Begin(ShadowFit fit)
     {
+        LightViewProjection = fit.LightViewProjection;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(_framebuffer);
         Rlgl.Viewport(0, 0, Size, Size);
@@ -70,15 +78,18 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.DisableBackfaceCulling();
     }
 
-    public void End()
+    /// <summary>Back to drawing into <paramref name="sceneFramebuffer"/> (0 is the window).</summary>
+    public static void End(uint sceneFramebuffer)
     {
         Rlgl.EnableBackfaceCulling();
-        Rlgl.DisableFramebuffer();
+        if (sceneFramebuffer == 0) Rlgl.DisableFramebuffer();
+        else Rlgl.EnableFramebuffer(sceneFramebuffer);
     }
 
     public void Dispose()
     {
-        Rlgl.UnloadTexture(_depthTexture);
+        // Raylib may delete the attachment with the framebuffer; deleting a freed name again is a no-op in GL.
         Rlgl.UnloadFramebuffer(_framebuffer);
+        Rlgl.UnloadTexture(_depthTexture);
     }
 }

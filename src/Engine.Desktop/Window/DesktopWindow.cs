@@ -3,6 +3,7 @@ using Engine.Desktop.Host;
 using Engine.Desktop.Input;
 using Engine.Desktop.Rendering;
 using Engine.Desktop.UI;
+using Engine.Rendering.Quality;
 using Raylib_cs;
 
 namespace Engine.Desktop.Window;
@@ -17,25 +18,39 @@ internal sealed class DesktopWindow : IHostPlatform
     private readonly SceneRenderer _scene;
     private readonly UIRenderer _ui;
     private readonly ScreenshotSource _screenshots = new();
+    private readonly string _rendererName;
     private bool _focused = true;
+    private bool _fullScreen;
 
     public DesktopWindow(WindowSize size)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        // No multisampled window: the scene target multisamples when the quality level asks, so it can change while playing.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(size.Width, size.Height, Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
         // Escape belongs to the game (pause menus), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
+        var gl = GlFunctions.Load();
+        _rendererName = gl?.GetString(GlFunctions.Renderer) ?? "";
         // Scene and UI share one set of GPU textures, so a texture used by both is uploaded once.
         _textures = new GpuTextureCache();
-        _scene = new SceneRenderer(_textures);
+        _scene = new SceneRenderer(_textures, gl);
         _ui = new UIRenderer(_textures);
     }
 
     public IScreenshotSource Screenshots => _screenshots;
 
     public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Starts on the quality level that suits this renderer, unless the command line forced one.</summary>
+    public void ChooseQuality(GraphicsSettings graphics, QualityLevel? forced)
+    {
+        graphics.Recommend(QualityChoice.For(_rendererName));
+        if (forced is { } level) graphics.Force(level);
+        string renderer = _rendererName.Length > 0 ? _rendererName : "an unknown renderer";
+        Log.Info($"Renderer: {renderer}; quality {graphics.Level.ToString().ToLowerInvariant()}{(graphics.IsLevelForced ? " (from the command line)" : "")}.");
+    }
 
     /// <summary>Sizes the runtime's screen before the first scene is built, so UI lays out for the real window.</summary>
     public void UpdateScreen(Runtime runtime)
@@ -46,7 +61,13 @@ internal sealed class DesktopWindow : IHostPlatform
 
     public void SampleInput(Runtime runtime)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        var graphics = runtime.Rendering.Graphics;
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) graphics.FullScreen = !graphics.FullScreen;
+        if (graphics.FullScreen != _fullScreen)
+        {
+            _fullScreen = graphics.FullScreen;
+            Raylib.ToggleBorderlessWindowed();
+        }
         UpdateScreen(runtime);
         bool focused = Raylib.IsWindowFocused();
         if (focused != _focused)

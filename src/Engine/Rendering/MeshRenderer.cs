@@ -39,6 +39,9 @@ public sealed class MeshRenderer : Core.Behaviour
     /// <summary>True when the host drew this renderer in the last frame (it was inside a camera's view).</summary>
     public bool IsVisible { get; internal set; }
 
+    /// <summary>True while static batching draws this renderer as part of a merged mesh.</summary>
+    public bool IsBatched { get; internal set; }
+
     /// <summary>The mesh's bounds moved into the world; an empty box at the object when there is no mesh.</summary>
     public Bounds WorldBounds =>
         Mesh is null ? new Bounds(Transform.Position, default) : Mesh.Bounds.Transformed(Transform.LocalToWorld);

@@ -13,7 +13,16 @@ public sealed class RenderWorld
     private readonly RegisteredSet<Effects.RibbonRenderer> _ribbons = new();
     private readonly RegisteredSet<Effects.Outline> _outlines = new();
 
+    public RenderWorld() => StaticBatches = new Batching.StaticBatching(this);
+
+    /// <summary>The look of the world; each level sets its own.</summary>
     public RenderSettings Settings { get; set; } = new();
+
+    /// <summary>The player's graphics choices (quality level, render scale, full screen); they outlive scene loads.</summary>
+    public Quality.GraphicsSettings Graphics { get; } = new();
+
+    /// <summary>Static level geometry merged by material, which the host draws in place of the merged renderers.</summary>
+    public Batching.StaticBatching StaticBatches { get; }
 
     public int RendererCount => _renderers.Count;
     public MeshRenderer GetRenderer(int index) => _renderers[index];

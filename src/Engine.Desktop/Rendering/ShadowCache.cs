@@ -1,0 +1,62 @@
+using System.Numerics;
+using Engine.Math;
+using Engine.Rendering;
+using Engine.Rendering.Batching;
+using Engine.Rendering.Quality;
+
+namespace Engine.Desktop.Rendering;
+
+/// <summary>One thing drawn into the shadow map: a renderer on its own or a static batch, with its world bounds.</summary>
+internal readonly record struct ShadowCaster(MeshRenderer? Renderer, StaticBatch? Batch, Bounds Bounds)
+{
+    public object Source => (object?)Renderer ?? Batch!;
+}
+
+/// <summary>
+/// Remembers what the shadow map showed when it was last drawn (for which camera, around which
+/// point, under which sun, and every caster's bounds), and tells whether it is still close enough
+/// to the scene to keep for this frame.
+/// </summary>
+internal sealed class ShadowCache
+{
+    private readonly Dictionary<object, Bounds> _casters = new(ReferenceEqualityComparer.Instance);
+    private bool _valid;
+    private object? _camera;
+    private Vector3 _centre;
+    private Vector3 _sun;
+
+    /// <summary>Forgets the map, so the next frame draws it (a new map has nothing in it yet).</summary>
+    public void Invalidate() => _valid = false;
+
+    public bool IsCurrent(object camera, ShadowFit fit, Vector3 sunDirection, IReadOnlyList<ShadowCaster> casters, ShadowRefresh refresh)
+    {
+        if (!_valid || !ReferenceEquals(camera, _camera) || casters.Count != _casters.Count) return false;
+        if (Vector3.Distance(fit.Centre, _centre) > refresh.CameraShift * fit.Radius) return false;
+        if (Turned(_sun, sunDirection, refresh.SunTurnDegrees)) return false;
+        foreach (var caster in casters)
+        {
+            if (!_casters.TryGetValue(caster.Source, out var drawn) || Moved(drawn, caster.Bounds, refresh.CasterShift)) return false;
+        }
+        return true;
+    }
+
+    public void Record(object camera, ShadowFit fit, Vector3 sunDirection, IReadOnlyList<ShadowCaster> casters)
+    {
+        _valid = true;
+        _camera = camera;
+        _centre = fit.Centre;
+        _sun = sunDirection;
+        _casters.Clear();
+        foreach (var caster in casters) _casters[caster.Source] = caster.Bounds;
+    }
+
+    private static bool Turned(Vector3 from, Vector3 to, float degrees) =>
+        degrees <= 0f ? from != to : Vector3.Dot(Vector3.Normalize(from), Vector3.Normalize(to)) < MathF.Cos(degrees * MathF.PI / 180f);
+
+    private static bool Moved(Bounds from, Bounds to, float metres)
+    {
+        if (metres <= 0f) return from != to;
+        var change = Vector3.Max(Vector3.Abs(to.Min - from.Min), Vector3.Abs(to.Max - from.Max));
+        return MathF.Max(change.X, MathF.Max(change.Y, change.Z)) > metres;
+    }
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Engine.Math;
+using Engine.Rendering;
+using Engine.Rendering.Quality;
+using Raylib_cs;
+using EngineMaterial = Engine.Rendering.Material;
+
+namespace Engine.Desktop.Rendering;
+
+/// <summary>
+/// The sun's shadow map for a camera: fitted around its nearer view, drawn from the opaque casters
+/// within the quality level's reach, and kept from frame to frame while the level's refresh allows.
+/// </summary>
+internal sealed class ShadowPass : IDisposable
+{
+    private readonly ShaderProgram _depth = new(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+    private readonly GpuMeshCache _meshes;
+    private readonly ShadowCache _cache = new();
+    private readonly List<ShadowCaster> _casters = [];
+    private Raylib_cs.Material _depthMaterial;
+    private ShadowMap? _map;
+    private int _failedSize;
+
+    public ShadowPass(GpuMeshCache meshes)
+    {
+        _meshes = meshes;
+        _depthMaterial = Raylib.LoadMaterialDefault();
+        _depthMaterial.Shader = _depth.Shader;
+    }
+
+    /// <summary>The map the lit shader samples; null until one could be made.</summary>
+    public ShadowMap? Map => _map;
+
+    /// <summary>Makes the map current for <paramref name="camera"/>; false when this frame has no sun shadows.</summary>
+    public bool Prepare(RenderWorld world, Camera camera, Vector3 sunDirection, QualityPreset preset, uint sceneFramebuffer, long frame)
+    {
+        var settings = world.Settings;
+        if (world.Sun is null || settings.ShadowStrength <= 0f || !HasMap(preset.ShadowMapSize)) return false;
+        var map = _map!;
+        var eye = camera.Transform.Position;
+        var fit = map.Fit(eye, camera.Transform.Forward, sunDirection, settings.ShadowDistance, preset.ShadowRefresh.CameraShift);
+        CollectCasters(world, new Frustum(fit.LightViewProjection), eye, settings.ShadowDistance * preset.ShadowCasterRange);
+        if (_cache.IsCurrent(camera, fit, sunDirection, _casters, preset.ShadowRefresh)) return true;
+
+        map.Begin(fit);
+        GlSpace.BeginMatrices(Matrix4x4.Identity, fit.LightViewProjection);
+        foreach (var caster in _casters) Draw(caster, frame);
+        GlSpace.EndMatrices();
+        ShadowMap.End(sceneFramebuffer);
+        _cache.Record(camera, fit, sunDirection, _casters);
+        return true;
+    }
+
+    private bool HasMap(int size)
+    {
+        if (_map?.Size == size) return true;
+        if (size == _failedSize) return false;
+        _map?.Dispose();
+        _map = ShadowMap.TryCreate(size);
+        _cache.Invalidate();
+        if (_map is null) _failedSize = size;
+        return _map is not null;
+    }
+
+    private void CollectCasters(RenderWorld world, Frustum light, Vector3 eye, float reach)
+    {
+        _casters.Clear();
+        for (int i = 0; i < world.RendererCount; i++)
+        {
+            var renderer = world.GetRenderer(i);
+            if (!renderer.CastShadows || renderer.IsBatched || renderer.Mesh is null) continue;
+            var bounds = renderer.WorldBounds;
+            if (Within(bounds, eye, reach) && light.Intersects(bounds)) _casters.Add(new ShadowCaster(renderer, null, bounds));
+        }
+        var batches = world.StaticBatches.Batches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var batch = batches[i];
+            if (batch.CastShadows && Within(batch.Bounds, eye, reach) && light.Intersects(batch.Bounds) && !IsTransparent(batch.Material))
+                _casters.Add(new ShadowCaster(null, batch, batch.Bounds));
+        }
+    }
+
+    private void Draw(ShadowCaster caster, long frame)
+    {
+        if (caster.Batch is { } batch)
+        {
+            var part = _meshes.Get(batch.Mesh, frame)[0];
+            if (part.VertexCount > 0) Raylib.DrawMesh(part, _depthMaterial, Matrix4x4.Identity);
+            return;
+        }
+        var renderer = caster.Renderer!;
+        var model = GlSpace.Matrix(renderer.Transform.LocalToWorld);
+        var parts = _meshes.Get(renderer.Mesh!, frame);
+        for (int s = 0; s < parts.Length; s++)
+        {
+            if (parts[s].VertexCount == 0 || IsTransparent(renderer.MaterialFor(s))) continue;
+            Raylib.DrawMesh(parts[s], _depthMaterial, model);
+        }
+    }
+
+    private static bool IsTransparent(EngineMaterial? material) => material is { Transparent: true };
+
+    /// <summary>True when some part of the box is within <paramref name="reach"/> of the eye.</summary>
+    private static bool Within(Bounds bounds, Vector3 eye, float reach) =>
+        float.IsPositiveInfinity(reach) || Vector3.DistanceSquared(Vector3.Clamp(eye, bounds.Min, bounds.Max), eye) <= reach * reach;
+
+    public void Dispose()
+    {
+        _map?.Dispose();
+        _depth.Dispose();
+    }
+}

@@ -1,0 +1,61 @@
+namespace Engine.Rendering.Quality;
+
+/// <summary>
+/// The player's graphics choices for this run, read by the host every frame, so a change shows on
+/// the next frame: the quality level, the scene's render scale and full screen. The host picks the
+/// level that suits the machine at start-up; a level forced from the command line stays for the run.
+/// </summary>
+public sealed class GraphicsSettings
+{
+    public const float SmallestRenderScale = 0.5f;
+
+    private QualityLevel _level = QualityLevel.High;
+    private float _renderScale = 1f;
+
+    /// <summary>Setting a level also sets the render scale to the level's own; ignored while a level is forced.</summary>
+    public QualityLevel Level
+    {
+        get => _level;
+        set
+        {
+            if (IsLevelForced) return;
+            Apply(value);
+        }
+    }
+
+    public QualityPreset Preset => QualityPreset.For(_level);
+
+    /// <summary>The level the host found right for this machine (high on a real GPU).</summary>
+    public QualityLevel Recommended { get; private set; } = QualityLevel.High;
+
+    /// <summary>True when the command line fixed the level for this run.</summary>
+    public bool IsLevelForced { get; private set; }
+
+    /// <summary>The scene's resolution as a fraction of the window's, <see cref="SmallestRenderScale"/> … 1; the UI stays sharp.</summary>
+    public float RenderScale
+    {
+        get => _renderScale;
+        set => _renderScale = float.IsFinite(value) ? System.Math.Clamp(value, SmallestRenderScale, 1f) : 1f;
+    }
+
+    public bool FullScreen { get; set; }
+
+    /// <summary>The host's pick for this machine, which becomes the level unless one is forced.</summary>
+    internal void Recommend(QualityLevel level)
+    {
+        Recommended = level;
+        Level = level;
+    }
+
+    internal void Force(QualityLevel level)
+    {
+        Apply(level);
+        IsLevelForced = true;
+    }
+
+    private void Apply(QualityLevel level)
+    {
+        _level = level;
+        RenderScale = QualityPreset.For(level).RenderScale;
+    }
+}

@@ -1,0 +1,34 @@
+namespace Engine.Rendering.Quality;
+
+/// <summary>
+/// When the sun's shadow map is drawn again. A map stays in use until the camera has moved its
+/// shadow area by <see cref="CameraShift"/> (a fraction of the area's radius), the sun has turned
+/// by <see cref="SunTurnDegrees"/>, or a shadow caster has moved by <see cref="CasterShift"/>
+/// metres, appeared or gone. Zero means any change at all.
+/// </summary>
+public readonly record struct ShadowRefresh(float CameraShift, float SunTurnDegrees, float CasterShift)
+{
+    /// <summary>Drawn again on any change, which is every frame that anything moves.</summary>
+    public static ShadowRefresh OnAnyChange => default;
+}
+
+/// <summary>
+/// What one quality level draws: the shadow map's size and refresh, how far from the camera
+/// shadow casters are still drawn into it (a multiple of the level's shadow distance), the
+/// multisampling of the scene, and the scene's resolution as a fraction of the window's.
+/// </summary>
+public sealed record QualityPreset(
+    int ShadowMapSize, ShadowRefresh ShadowRefresh, float ShadowCasterRange, int MsaaSamples, float RenderScale)
+{
+    private static readonly QualityPreset Low = new(1024, new ShadowRefresh(0.05f, 1f, 0.05f), 1f, 0, 0.75f);
+    private static readonly QualityPreset Medium = new(2048, new ShadowRefresh(0.02f, 0.25f, 0.01f), 1.5f, 0, 1f);
+    private static readonly QualityPreset High = new(2048, ShadowRefresh.OnAnyChange, float.PositiveInfinity, 4, 1f);
+
+    public static QualityPreset For(QualityLevel level) => level switch
+    {
+        QualityLevel.Low => Low,
+        QualityLevel.Medium => Medium,
+        QualityLevel.High => High,
+        _ => throw new ArgumentOutOfRangeException(nameof(level), level, "Unknown quality level."),
+    };
+}
