@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Engine.Desktop.Rendering;
 
 /// <summary>
-/// The few OpenGL calls Raylib does not wrap: the renderer's name, multisampled render buffers and
-/// a filtered blit. They come from the function table Raylib's own GL loader filled for the window's
+/// The few OpenGL calls Raylib does not wrap: the renderer's name, multisampled render buffers,
+/// a filtered blit and depth comparison for shadow maps. They come from the function table Raylib's own GL loader filled for the window's
 /// context, so they exist only once the window is open, and only where the driver has them.
 /// </summary>
 internal sealed unsafe class GlFunctions
@@ -20,6 +20,13 @@ internal sealed unsafe class GlFunctions
     public const int ColorBufferBit = 0x4000;
     public const int Nearest = 0x2600;
     public const int Linear = 0x2601;
+    private const int Texture2D = 0x0DE1;
+    private const int TextureMagFilter = 0x2800;
+    private const int TextureMinFilter = 0x2801;
+    private const int TextureCompareMode = 0x884C;
+    private const int TextureCompareFunc = 0x884D;
+    private const int CompareRefToTexture = 0x884E;
+    private const int LessOrEqual = 0x0203;
 
     private readonly delegate* unmanaged<int, byte*> _getString;
     private readonly delegate* unmanaged<int, int*, void> _getIntegerv;
@@ -28,6 +35,7 @@ internal sealed unsafe class GlFunctions
     private readonly delegate* unmanaged<int, uint, void> _bindRenderbuffer;
     private readonly delegate* unmanaged<int, int, int, int, int, void> _renderbufferStorageMultisample;
     private readonly delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> _blitFramebuffer;
+    private readonly delegate* unmanaged<int, int, int, void> _texParameteri;
 
     private GlFunctions(nint library)
     {
@@ -38,6 +46,7 @@ internal sealed unsafe class GlFunctions
         _bindRenderbuffer = (delegate* unmanaged<int, uint, void>)Resolve(library, "glad_glBindRenderbuffer");
         _renderbufferStorageMultisample = (delegate* unmanaged<int, int, int, int, int, void>)Resolve(library, "glad_glRenderbufferStorageMultisample");
         _blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)Resolve(library, "glad_glBlitFramebuffer");
+        _texParameteri = (delegate* unmanaged<int, int, int, void>)Resolve(library, "glad_glTexParameteri");
     }
 
     /// <summary>The table for the current context, or null when Raylib's library does not share it.</summary>
@@ -52,6 +61,23 @@ internal sealed unsafe class GlFunctions
     public bool CanRenderOffscreen =>
         _getIntegerv is not null && _genRenderbuffers is not null && _deleteRenderbuffers is not null && _bindRenderbuffer is not null &&
         _renderbufferStorageMultisample is not null && _blitFramebuffer is not null;
+
+    public bool CanCompareDepth => _texParameteri is not null;
+
+    /// <summary>
+    /// Makes a depth texture answer lookups with a comparison (1 where the given depth is not
+    /// behind the stored one), filtered across neighbouring texels when <paramref name="smooth"/>.
+    /// </summary>
+    public void UseDepthComparison(uint texture, bool smooth)
+    {
+        int filter = smooth ? Linear : Nearest;
+        Rlgl.EnableTexture(texture);
+        _texParameteri(Texture2D, TextureCompareMode, CompareRefToTexture);
+        _texParameteri(Texture2D, TextureCompareFunc, LessOrEqual);
+        _texParameteri(Texture2D, TextureMinFilter, filter);
+        _texParameteri(Texture2D, TextureMagFilter, filter);
+        Rlgl.DisableTexture();
+    }
 
     public string GetString(int name) => Marshal.PtrToStringUTF8((nint)_getString(name)) ?? "";
 

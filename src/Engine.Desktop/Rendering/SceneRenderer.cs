@@ -8,10 +8,10 @@ using EngineMesh = Engine.Rendering.Mesh;
 namespace Engine.Desktop.Rendering;
 
 /// <summary>
-/// Draws every enabled mesh renderer for every enabled camera, in camera depth order: sky, sun
-/// shadows, opaque objects (static level geometry as merged batches), then transparent ones from
-/// back to front, into the scene target the quality level asks for. Renderers outside a camera's
-/// view are skipped, and each renderer learns whether it was drawn.
+/// Draws every enabled mesh renderer for every enabled camera, in camera depth order: sun shadows,
+/// opaque objects (static level geometry as merged batches), the sky behind them, then transparent
+/// ones from back to front, into the frame target the quality level asks for. Renderers outside a
+/// camera's view are skipped, and each renderer learns whether it was drawn.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -21,32 +21,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly Comparison<TransparentDraw> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
     private static readonly EngineMaterial FallbackMaterial = new("Default");
 
-    private readonly ShaderProgram _lit = new(ShaderSources.LitVertex, ShaderSources.Lit);
-    private readonly ShaderProgram _sky = new(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-    private readonly LitUniforms _litUniforms;
+    private readonly LitPrograms _programs = new();
+    private readonly SkyPass _sky = new();
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures;
     private readonly ShadowPass _shadows;
-    private readonly SceneTarget _target;
     private readonly LightSet _lights = new();
     private readonly EffectsRenderer _effects;
     private readonly List<Camera> _cameras = [];
     private readonly List<TransparentDraw> _transparent = [];
     private Raylib_cs.Material _litMaterial;
+    private LitProgram _lit = null!;
     private long _frame;
 
     public SceneRenderer(GpuTextureCache textures, GlFunctions? gl)
     {
         _textures = textures;
         _effects = new EffectsRenderer(textures, _meshes);
-        _shadows = new ShadowPass(_meshes);
-        _target = new SceneTarget(gl);
-        _litUniforms = new LitUniforms(_lit);
+        _shadows = new ShadowPass(_meshes, gl);
         _litMaterial = Raylib.LoadMaterialDefault();
-        _litMaterial.Shader = _lit.Shader;
     }
 
-    public void Render(Runtime runtime)
+    /// <summary>Draws into <paramref name="target"/>, which is bound.</summary>
+    public void Render(Runtime runtime, FrameTarget target)
     {
         _frame++;
         var world = runtime.Rendering;
@@ -63,105 +60,80 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        _target.Begin(screen.Width, screen.Height, world.Graphics);
-        foreach (var camera in _cameras) RenderCamera(runtime, camera);
-        _target.End(screen.Width, screen.Height);
+        foreach (var camera in _cameras) RenderCamera(runtime, camera, target);
         Rlgl.Viewport(0, 0, screen.Width, screen.Height);
         _meshes.EvictUnused(_frame);
     }
 
-    private void RenderCamera(Runtime runtime, Camera camera)
+    private void RenderCamera(Runtime runtime, Camera camera, FrameTarget target)
     {
         var world = runtime.Rendering;
         var settings = world.Settings;
+        var preset = world.Graphics.Preset;
         // Camera rectangles are in window pixels; the target may be drawn at a smaller scale.
         var rect = camera.PixelRect;
-        float scaleX = (float)_target.Width / runtime.Screen.Width, scaleY = (float)_target.Height / runtime.Screen.Height;
+        float scaleX = (float)target.SceneWidth / runtime.Screen.Width, scaleY = (float)target.SceneHeight / runtime.Screen.Height;
         int x = (int)(rect.X * scaleX), y = (int)(rect.Y * scaleY), width = (int)(rect.Width * scaleX), height = (int)(rect.Height * scaleY);
         if (width <= 0 || height <= 0) return;
 
         var sun = world.Sun;
         var sunDirection = sun?.Transform.Forward ?? -Vector3.UnitY;
         var sunColor = sun is null ? Vector3.Zero : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
-        bool shadows = _shadows.Prepare(world, camera, sunDirection, world.Graphics.Preset, _target.Framebuffer, _frame);
+        bool shadows = _shadows.Prepare(world, camera, sunDirection, preset, target.Framebuffer, _frame);
+        _lights.Collect(world, camera.Transform.Position);
+        _lit = _programs.Get(shadows ? preset.ShadowTaps : 0, _lights.Count > 0);
+        _litMaterial.Shader = _lit.Program.Shader;
 
         Rlgl.Viewport(x, y, width, height);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, width, height);
+        if (camera.ClearWithSky) Rlgl.ClearScreenBuffers();
+        else Raylib.ClearBackground(ToRaylib(camera.Background));
+
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix(camera.Aspect);
-        if (camera.ClearWithSky)
-        {
-            Rlgl.ClearScreenBuffers();
-            DrawSky(runtime, camera, view * projection, new Vector4(x, y, width, height), sunDirection, sunColor);
-        }
-        else
-        {
-            Raylib.ClearBackground(ToRaylib(camera.Background));
-        }
-
-        SetFrameUniforms(settings, camera, sunDirection, sunColor, shadows);
-        _lights.Collect(world, camera.Transform.Position);
+        SetFrameUniforms(settings, camera, sunDirection, sunColor);
         GlSpace.BeginMatrices(view, projection);
-        DrawVisible(world, camera);
+        DrawOpaque(world, camera);
+        if (camera.ClearWithSky) _sky.Draw(settings, camera, view * projection, new Vector4(x, y, width, height), sunDirection, sunColor);
+        DrawTransparent();
         // Outline widths are window pixels, whatever the scale the scene is drawn at.
         _effects.Draw(world, camera, new Vector2(rect.Width, rect.Height), _frame);
         GlSpace.EndMatrices();
         Rlgl.DisableScissorTest();
     }
 
-    private void DrawSky(Runtime runtime, Camera camera, Matrix4x4 viewProjection, Vector4 viewport, Vector3 sunDirection, Vector3 sunColor)
+    private void SetFrameUniforms(RenderSettings settings, Camera camera, Vector3 sunDirection, Vector3 sunColor)
     {
-        var s = runtime.Rendering.Settings;
-        Matrix4x4.Invert(viewProjection, out var inverse);
-        _sky.SetMatrix(_sky.Location("inverseViewProjection"), inverse);
-        _sky.Set(_sky.Location("viewportPixels"), viewport);
-        _sky.Set(_sky.Location("cameraPosition"), camera.Transform.Position);
-        _sky.Set(_sky.Location("skyTop"), s.SkyTop);
-        _sky.Set(_sky.Location("skyHorizon"), s.SkyHorizon);
-        _sky.Set(_sky.Location("skyBottom"), s.SkyBottom);
-        _sky.Set(_sky.Location("sunDirection"), sunDirection);
-        _sky.Set(_sky.Location("sunColor"), sunColor);
-        // Raylib's 2D projection spans the whole window, which the camera's viewport squeezes into its rectangle.
-        Raylib.BeginShaderMode(_sky.Shader);
-        Raylib.DrawRectangle(0, 0, runtime.Screen.Width, runtime.Screen.Height, Raylib_cs.Color.White);
-        Raylib.EndShaderMode();
-    }
-
-    private void SetFrameUniforms(RenderSettings settings, Camera camera, Vector3 sunDirection, Vector3 sunColor, bool shadows)
-    {
-        var u = _litUniforms;
-        _lit.Set(u.CameraPosition, camera.Transform.Position);
-        _lit.Set(u.SunDirection, sunDirection);
-        _lit.Set(u.SunColor, sunColor);
-        _lit.Set(u.AmbientSky, settings.AmbientSky);
-        _lit.Set(u.AmbientGround, settings.AmbientGround);
-        _lit.Set(u.FogColor, settings.FogColor);
-        _lit.Set(u.FogRange, new Vector2(settings.FogStart, settings.FogEnd));
-        _lit.Set(u.FogEnabled, settings.FogEnabled ? 1 : 0);
-        _lit.Set(u.ShadowEnabled, shadows ? 1 : 0);
-        _lit.Set(u.ShadowStrength, settings.ShadowStrength);
+        var lit = _lit;
+        var p = lit.Program;
+        p.Set(lit.CameraPosition, camera.Transform.Position);
+        p.Set(lit.SunDirection, sunDirection);
+        p.Set(lit.SunColor, sunColor);
+        p.Set(lit.AmbientSky, settings.AmbientSky);
+        p.Set(lit.AmbientGround, settings.AmbientGround);
+        p.Set(lit.FogColor, settings.FogColor);
+        p.Set(lit.FogRange, new Vector2(settings.FogStart, settings.FogEnd));
+        p.Set(lit.FogEnabled, settings.FogEnabled ? 1 : 0);
+        p.Set(lit.ShadowStrength, settings.ShadowStrength);
         if (_shadows.Map is { } map)
         {
-            _lit.Set(u.ShadowTexel, map.TexelSize);
-            _lit.SetMatrix(u.LightViewProjection, map.LightViewProjection);
+            p.Set(lit.ShadowTexel, map.TexelSize);
+            p.SetMatrix(lit.LightViewProjection, map.LightViewProjection);
             _litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = map.Texture;
         }
+        p.Set(lit.LightCount, _lights.Count);
+        if (_lights.Count == 0) return;
+        p.SetArray(lit.LightPosition, _lights.Positions, _lights.Count);
+        p.SetArray(lit.LightColor, _lights.Colors, _lights.Count);
+        p.SetArray(lit.LightDirection, _lights.Directions, _lights.Count);
+        p.SetArray(lit.LightRange, _lights.Ranges, _lights.Count);
+        p.SetArray(lit.LightCosCone, _lights.CosCones, _lights.Count);
     }
 
-    private void DrawVisible(RenderWorld world, Camera camera)
+    /// <summary>Draws the opaque parts in view and keeps the transparent ones for after the sky.</summary>
+    private void DrawOpaque(RenderWorld world, Camera camera)
     {
-        var u = _litUniforms;
-        _lit.Set(u.LightCount, _lights.Count);
-        if (_lights.Count > 0)
-        {
-            _lit.SetArray(u.LightPosition, _lights.Positions, _lights.Count);
-            _lit.SetArray(u.LightColor, _lights.Colors, _lights.Count);
-            _lit.SetArray(u.LightDirection, _lights.Directions, _lights.Count);
-            _lit.SetArray(u.LightRange, _lights.Ranges, _lights.Count);
-            _lit.SetArray(u.LightCosCone, _lights.CosCones, _lights.Count);
-        }
-
         var frustum = camera.Frustum;
         var eye = camera.Transform.Position;
         DrawStaticBatches(world, frustum);
@@ -181,7 +153,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 else Draw(renderer, s, material);
             }
         }
+    }
 
+    private void DrawTransparent()
+    {
         if (_transparent.Count == 0) return;
         _transparent.Sort(FarthestFirst);
         Rlgl.DisableDepthMask();
@@ -208,14 +183,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var parts = _meshes.Get(mesh, _frame);
         if (subMesh >= parts.Length || parts[subMesh].VertexCount == 0) return;
-        var colour = block?.Color ?? material.Color;
-        var emission = block?.Emission ?? material.Emission;
-        var u = _litUniforms;
-        _lit.Set(u.Emission, emission);
-        _lit.Set(u.Unlit, material.Unlit ? 1 : 0);
-        _lit.Set(u.UvScale, material.TextureScale);
+        var lit = _lit;
+        lit.Program.Set(lit.Emission, block?.Emission ?? material.Emission);
+        lit.Program.Set(lit.Unlit, material.Unlit ? 1 : 0);
+        lit.Program.Set(lit.UvScale, material.TextureScale);
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(material.Texture);
-        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(colour);
+        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(block?.Color ?? material.Color);
         if (material.DoubleSided) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(parts[subMesh], _litMaterial, GlSpace.Matrix(localToWorld));
         if (material.DoubleSided) Rlgl.EnableBackfaceCulling();
@@ -227,35 +200,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _effects.Dispose();
         _shadows.Dispose();
-        _target.Dispose();
         _meshes.Dispose();
-        _lit.Dispose();
+        _programs.Dispose();
         _sky.Dispose();
-    }
-
-    /// <summary>Locations of the lit shader's uniforms, looked up once.</summary>
-    private sealed class LitUniforms(ShaderProgram p)
-    {
-        public readonly int CameraPosition = p.Location("cameraPosition");
-        public readonly int SunDirection = p.Location("sunDirection");
-        public readonly int SunColor = p.Location("sunColor");
-        public readonly int AmbientSky = p.Location("ambientSky");
-        public readonly int AmbientGround = p.Location("ambientGround");
-        public readonly int FogColor = p.Location("fogColor");
-        public readonly int FogRange = p.Location("fogRange");
-        public readonly int FogEnabled = p.Location("fogEnabled");
-        public readonly int ShadowEnabled = p.Location("shadowEnabled");
-        public readonly int ShadowStrength = p.Location("shadowStrength");
-        public readonly int ShadowTexel = p.Location("shadowTexel");
-        public readonly int LightViewProjection = p.Location("lightViewProjection");
-        public readonly int LightCount = p.Location("lightCount");
-        public readonly int LightPosition = p.Location("lightPosition");
-        public readonly int LightColor = p.Location("lightColor");
-        public readonly int LightDirection = p.Location("lightDirection");
-        public readonly int LightRange = p.Location("lightRange");
-        public readonly int LightCosCone = p.Location("lightCosCone");
-        public readonly int Emission = p.Location("emission");
-        public readonly int Unlit = p.Location("unlit");
-        public readonly int UvScale = p.Location("uvScale");
     }
 }

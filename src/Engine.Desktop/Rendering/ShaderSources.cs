@@ -4,6 +4,8 @@ namespace Engine.Desktop.Rendering;
 /// Our GLSL 330 programs. Attribute and uniform names follow Raylib's defaults (vertexPosition,
 /// mvp, matModel, colDiffuse, texture0…) so that Raylib binds them when it draws a mesh.
 /// Lighting is computed in engine world space; only the clip position goes through GL's conventions.
+/// The lit program comes in variants chosen at compile time (shadow taps, point lights), because a
+/// software renderer runs every branch of a shader for every pixel, taken or not.
 /// </summary>
 internal static class ShaderSources
 {
@@ -45,6 +47,7 @@ internal static class ShaderSources
         """
         #version 330
         #define MAX_LIGHTS 8
+        VARIANT
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -52,7 +55,7 @@ internal static class ShaderSources
         in vec4 fragShadowPosition;
 
         uniform sampler2D texture0;
-        uniform sampler2D texture1;
+        uniform sampler2DShadow texture1;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform int unlit;
@@ -65,7 +68,6 @@ internal static class ShaderSources
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform int fogEnabled;
-        uniform int shadowEnabled;
         uniform float shadowStrength;
         uniform float shadowTexel;
 
@@ -78,19 +80,33 @@ internal static class ShaderSources
 
         out vec4 finalColor;
 
+        // The map compares depths itself: a tap is 1 where the point is nearer the sun than the caster.
         float sunVisibility(vec3 normal)
         {
-            if (shadowEnabled == 0) return 1.0;
+        #if SHADOW_TAPS == 0
+            return 1.0;
+        #else
             vec3 p = fragShadowPosition.xyz / fragShadowPosition.w;
             vec2 uv = p.xy * 0.5 + 0.5;
             if (uv.x <= 0.0 || uv.x >= 1.0 || uv.y <= 0.0 || uv.y >= 1.0 || p.z >= 1.0) return 1.0;
             float slope = 1.0 - clamp(dot(normal, -sunDirection), 0.0, 1.0);
-            float bias = 0.0008 + 0.0025 * slope;
+            float depth = p.z - (0.0008 + 0.0025 * slope);
+        #if SHADOW_TAPS == 1
+            return texture(texture1, vec3(uv, depth));
+        #elif SHADOW_TAPS == 4
+            float lit = 0.0;
+            for (int x = 0; x <= 1; x++)
+                for (int y = 0; y <= 1; y++)
+                    lit += texture(texture1, vec3(uv + (vec2(x, y) - 0.5) * shadowTexel, depth));
+            return lit / 4.0;
+        #else
             float lit = 0.0;
             for (int x = -1; x <= 1; x++)
                 for (int y = -1; y <= 1; y++)
-                    lit += p.z - bias > texture(texture1, uv + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
+                    lit += texture(texture1, vec3(uv + vec2(x, y) * shadowTexel, depth));
             return lit / 9.0;
+        #endif
+        #endif
         }
 
         void main()
@@ -106,6 +122,7 @@ internal static class ShaderSources
                 float wrapped = max((dot(normal, -sunDirection) + 0.35) / 1.35, 0.0);
                 float shade = mix(1.0, sunVisibility(normal), shadowStrength);
                 vec3 light = ambient + sunColor * wrapped * shade;
+        #if POINT_LIGHTS
                 for (int i = 0; i < MAX_LIGHTS; i++)
                 {
                     if (i >= lightCount) break;
@@ -116,6 +133,7 @@ internal static class ShaderSources
                     float cone = smoothstep(lightCosCone[i], lightCosCone[i] + 0.05, dot(-l, lightDirection[i]));
                     light += lightColor[i] * max(dot(normal, l), 0.0) * falloff * falloff * cone;
                 }
+        #endif
                 color = base.rgb * light;
             }
             color += emission;
@@ -144,12 +162,20 @@ internal static class ShaderSources
         """;
 
     /// <summary>Sky gradient behind everything: the view direction of each pixel picks top, horizon or bottom colour.</summary>
+    /// <summary>
+    /// A clip-space quad just in front of the far plane (nearer than a cleared depth buffer, farther
+    /// than anything within the far clip), so it only fills what nothing nearer covers.
+    /// </summary>
     public const string SkyVertex =
         """
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        void main()
+        {
+            vec4 p = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = vec4(p.xy, 0.99999 * p.w, p.w);
+        }
         """;
 
     public const string SkyFragment =
@@ -180,5 +206,8 @@ internal static class ShaderSources
         }
         """;
 
-    public static string Lit => LitFragment.Replace("FRONT_FACING", GlSpace.FrontFacingGlsl, StringComparison.Ordinal);
+    /// <summary>The lit fragment program with <paramref name="shadowTaps"/> taps of the sun's shadow map (0, 1, 4 or 9) and with or without point lights.</summary>
+    public static string Lit(int shadowTaps, bool pointLights) => LitFragment
+        .Replace("FRONT_FACING", GlSpace.FrontFacingGlsl, StringComparison.Ordinal)
+        .Replace("VARIANT", $"#define SHADOW_TAPS {shadowTaps}\n#define POINT_LIGHTS {(pointLights ? 1 : 0)}", StringComparison.Ordinal);
 }

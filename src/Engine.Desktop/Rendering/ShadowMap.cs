@@ -16,21 +16,29 @@ internal sealed class ShadowMap : IDisposable
     private readonly uint _framebuffer;
     private readonly uint _depthTexture;
 
-    private ShadowMap(uint framebuffer, uint depthTexture, int size)
+    private ShadowMap(uint framebuffer, uint depthTexture, int size, bool smooth)
     {
         _framebuffer = framebuffer;
         _depthTexture = depthTexture;
         Size = size;
+        Smooth = smooth;
         Texture = new Texture2D { Id = depthTexture, Width = size, Height = size, Mipmaps = 1 };
     }
 
-    /// <summary>Null when the driver cannot render depth into a texture; the game then draws without shadows.</summary>
-    public static ShadowMap? TryCreate(int size)
+    /// <summary>
+    /// A map whose lookups compare depths, smoothed across texels when <paramref name="smooth"/>; null
+    /// when the driver cannot render depth into a texture, and the game then draws without shadows.
+    /// </summary>
+    public static ShadowMap? TryCreate(int size, bool smooth, GlFunctions gl)
     {
         uint framebuffer = Rlgl.LoadFramebuffer();
         uint depth = Rlgl.LoadTextureDepth(size, size, false);
         Rlgl.FramebufferAttach(framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        if (framebuffer != 0 && depth != 0 && Rlgl.FramebufferComplete(framebuffer)) return new ShadowMap(framebuffer, depth, size);
+        if (framebuffer != 0 && depth != 0 && Rlgl.FramebufferComplete(framebuffer))
+        {
+            gl.UseDepthComparison(depth, smooth);
+            return new ShadowMap(framebuffer, depth, size, smooth);
+        }
         Engine.Core.Log.Warning("Renderer: no depth render target on this driver; shadows are off.");
         if (depth != 0) Rlgl.UnloadTexture(depth);
         if (framebuffer != 0) Rlgl.UnloadFramebuffer(framebuffer);
@@ -38,6 +46,8 @@ internal sealed class ShadowMap : IDisposable
     }
 
     public int Size { get; }
+
+    public bool Smooth { get; }
 
     public Texture2D Texture { get; }
 

@@ -15,15 +15,19 @@ internal sealed class ShadowPass : IDisposable
 {
     private readonly ShaderProgram _depth = new(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
     private readonly GpuMeshCache _meshes;
+    private readonly GlFunctions? _gl;
     private readonly ShadowCache _cache = new();
     private readonly List<ShadowCaster> _casters = [];
     private Raylib_cs.Material _depthMaterial;
     private ShadowMap? _map;
-    private int _failedSize;
+    private (int Size, bool Smooth) _failed;
 
-    public ShadowPass(GpuMeshCache meshes)
+    /// <summary>Without <paramref name="gl"/>'s depth comparison there are no shadows.</summary>
+    public ShadowPass(GpuMeshCache meshes, GlFunctions? gl)
     {
         _meshes = meshes;
+        _gl = gl is { CanCompareDepth: true } ? gl : null;
+        if (_gl is null) Engine.Core.Log.Warning("Renderer: this driver cannot compare depths in a texture; shadows are off.");
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depth.Shader;
     }
@@ -35,7 +39,7 @@ internal sealed class ShadowPass : IDisposable
     public bool Prepare(RenderWorld world, Camera camera, Vector3 sunDirection, QualityPreset preset, uint sceneFramebuffer, long frame)
     {
         var settings = world.Settings;
-        if (world.Sun is null || settings.ShadowStrength <= 0f || !HasMap(preset.ShadowMapSize)) return false;
+        if (world.Sun is null || settings.ShadowStrength <= 0f || !HasMap(preset.ShadowMapSize, preset.ShadowTaps < 9)) return false;
         var map = _map!;
         var eye = camera.Transform.Position;
         var fit = map.Fit(eye, camera.Transform.Forward, sunDirection, settings.ShadowDistance, preset.ShadowRefresh.CameraShift);
@@ -51,14 +55,14 @@ internal sealed class ShadowPass : IDisposable
         return true;
     }
 
-    private bool HasMap(int size)
+    private bool HasMap(int size, bool smooth)
     {
-        if (_map?.Size == size) return true;
-        if (size == _failedSize) return false;
+        if (_map is not null && _map.Size == size && _map.Smooth == smooth) return true;
+        if (_gl is null || _failed == (size, smooth)) return false;
         _map?.Dispose();
-        _map = ShadowMap.TryCreate(size);
+        _map = ShadowMap.TryCreate(size, smooth, _gl);
         _cache.Invalidate();
-        if (_map is null) _failedSize = size;
+        if (_map is null) _failed = (size, smooth);
         return _map is not null;
     }
 

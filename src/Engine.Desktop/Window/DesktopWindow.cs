@@ -16,6 +16,7 @@ internal sealed class DesktopWindow : IHostPlatform
     private readonly InputBackend _input = new();
     private readonly GpuTextureCache _textures;
     private readonly SceneRenderer _scene;
+    private readonly FrameTarget _target;
     private readonly UIRenderer _ui;
     private readonly ScreenshotSource _screenshots = new();
     private readonly string _rendererName;
@@ -36,6 +37,7 @@ internal sealed class DesktopWindow : IHostPlatform
         // Scene and UI share one set of GPU textures, so a texture used by both is uploaded once.
         _textures = new GpuTextureCache();
         _scene = new SceneRenderer(_textures, gl);
+        _target = new FrameTarget(gl);
         _ui = new UIRenderer(_textures);
     }
 
@@ -81,8 +83,11 @@ internal sealed class DesktopWindow : IHostPlatform
     public void Draw(Runtime runtime)
     {
         Raylib.BeginDrawing();
-        _scene.Render(runtime);
+        _target.Begin(runtime.Screen.Width, runtime.Screen.Height, runtime.Rendering.Graphics);
+        _scene.Render(runtime, _target);
+        _target.EndScene();
         _ui.Render(runtime);
+        _target.EndFrame();
     }
 
     public void Present() => Raylib.EndDrawing();
@@ -90,6 +95,7 @@ internal sealed class DesktopWindow : IHostPlatform
     public void Dispose()
     {
         _ui.Dispose();
+        _target.Dispose();
         _scene.Dispose();
         _textures.Dispose();
         Raylib.CloseWindow();

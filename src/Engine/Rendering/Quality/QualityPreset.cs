@@ -13,16 +13,17 @@ public readonly record struct ShadowRefresh(float CameraShift, float SunTurnDegr
 }
 
 /// <summary>
-/// What one quality level draws: the shadow map's size and refresh, how far from the camera
-/// shadow casters are still drawn into it (a multiple of the level's shadow distance), the
-/// multisampling of the scene, and the scene's resolution as a fraction of the window's.
+/// What one quality level draws: the shadow map's size, its taps per pixel (9 sharp ones, or 4 or 1
+/// smoothed ones), its refresh, and how far from the camera shadow casters are still drawn into it
+/// (a multiple of the level's shadow distance); the multisampling of the scene, and the scene's
+/// resolution as a fraction of the window's.
 /// </summary>
 public sealed record QualityPreset(
-    int ShadowMapSize, ShadowRefresh ShadowRefresh, float ShadowCasterRange, int MsaaSamples, float RenderScale)
+    int ShadowMapSize, int ShadowTaps, ShadowRefresh ShadowRefresh, float ShadowCasterRange, int MsaaSamples, float RenderScale)
 {
-    private static readonly QualityPreset Low = new(1024, new ShadowRefresh(0.05f, 1f, 0.05f), 1f, 0, 0.75f);
-    private static readonly QualityPreset Medium = new(2048, new ShadowRefresh(0.02f, 0.25f, 0.01f), 1.5f, 0, 1f);
-    private static readonly QualityPreset High = new(2048, ShadowRefresh.OnAnyChange, float.PositiveInfinity, 4, 1f);
+    private static readonly QualityPreset Low = new(1024, 1, new ShadowRefresh(0.05f, 1f, 0.05f), 1f, 0, 0.75f);
+    private static readonly QualityPreset Medium = new(2048, 4, new ShadowRefresh(0.02f, 0.25f, 0.01f), 1.5f, 0, 1f);
+    private static readonly QualityPreset High = new(2048, 9, ShadowRefresh.OnAnyChange, float.PositiveInfinity, 4, 1f);
 
     public static QualityPreset For(QualityLevel level) => level switch
     {

@@ -5,11 +5,13 @@ using Raylib_cs;
 namespace Engine.Desktop.Rendering;
 
 /// <summary>
-/// Where the 3D scene is drawn. At full size without multisampling that is the window itself;
-/// otherwise an offscreen framebuffer at the render scale, multisampled when the quality level
-/// asks, which is resolved and stretched into the window before the UI is drawn over it.
+/// Where a frame is drawn. At full size without multisampling that is the window itself. Otherwise
+/// an offscreen framebuffer, multisampled when the quality level asks: at full size it takes the UI
+/// too (so UI edges are smoothed like the scene's) and is resolved into the window at the end; at a
+/// smaller render scale it holds only the scene, which is stretched into the window before the UI
+/// is drawn over it at the window's own resolution.
 /// </summary>
-internal sealed class SceneTarget : IDisposable
+internal sealed class FrameTarget : IDisposable
 {
     private readonly GlFunctions? _gl;
     private readonly int _maxSamples;
@@ -17,58 +19,64 @@ internal sealed class SceneTarget : IDisposable
     private uint _resolveFramebuffer, _resolveColor;
     private int _width, _height, _samples;
     private (int Width, int Height, int Samples) _failed;
+    private int _windowWidth, _windowHeight;
+    private bool _pending;
 
-    public SceneTarget(GlFunctions? gl)
+    public FrameTarget(GlFunctions? gl)
     {
         _gl = gl is { CanRenderOffscreen: true } ? gl : null;
         _maxSamples = _gl?.GetInteger(GlFunctions.MaxSamples) ?? 0;
     }
 
-    /// <summary>The framebuffer the scene is being drawn into; 0 is the window.</summary>
+    /// <summary>The framebuffer the scene is drawn into; 0 is the window.</summary>
     public uint Framebuffer { get; private set; }
 
-    /// <summary>Size of the drawing area in pixels.</summary>
-    public int Width { get; private set; }
+    /// <summary>Size of the scene's drawing area in pixels.</summary>
+    public int SceneWidth { get; private set; }
 
-    public int Height { get; private set; }
+    public int SceneHeight { get; private set; }
 
     /// <summary>Binds the target for a window of the given size, remaking it when the size or the settings changed.</summary>
     public void Begin(int windowWidth, int windowHeight, GraphicsSettings graphics)
     {
+        (_windowWidth, _windowHeight) = (windowWidth, windowHeight);
         int samples = System.Math.Min(graphics.Preset.MsaaSamples, _maxSamples);
         int width = System.Math.Max(1, (int)MathF.Round(windowWidth * graphics.RenderScale));
         int height = System.Math.Max(1, (int)MathF.Round(windowHeight * graphics.RenderScale));
         bool offscreen = _gl is not null && (samples > 0 || width != windowWidth || height != windowHeight);
-        if (!offscreen || !Ensure(width, height, samples))
-        {
-            Framebuffer = 0;
-            Width = windowWidth;
-            Height = windowHeight;
-            return;
-        }
-        Framebuffer = _framebuffer;
-        Width = width;
-        Height = height;
+        _pending = offscreen && Ensure(width, height, samples);
+        Framebuffer = _pending ? _framebuffer : 0;
+        (SceneWidth, SceneHeight) = _pending ? (width, height) : (windowWidth, windowHeight);
+        if (!_pending) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(_framebuffer);
     }
 
-    /// <summary>Puts the drawn scene into the window, which is bound again afterwards.</summary>
-    public void End(int windowWidth, int windowHeight)
+    /// <summary>After the scene: a scaled scene goes into the window now, so the UI is drawn at full resolution.</summary>
+    public void EndScene()
     {
-        if (Framebuffer == 0) return;
+        if (SceneWidth != _windowWidth || SceneHeight != _windowHeight) Finish();
+    }
+
+    /// <summary>After the UI: whatever is still offscreen goes into the window, which stays bound.</summary>
+    public void EndFrame() => Finish();
+
+    private void Finish()
+    {
+        if (!_pending) return;
+        _pending = false;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
         var gl = _gl!;
         uint source = _framebuffer;
-        bool sameSize = Width == windowWidth && Height == windowHeight;
+        bool sameSize = SceneWidth == _windowWidth && SceneHeight == _windowHeight;
         // Samples resolve only between buffers of one size; a scaled multisampled scene resolves first.
         if (_samples > 0 && !sameSize)
         {
-            gl.BlitColor(_framebuffer, Width, Height, _resolveFramebuffer, Width, Height, GlFunctions.Nearest);
+            gl.BlitColor(_framebuffer, SceneWidth, SceneHeight, _resolveFramebuffer, SceneWidth, SceneHeight, GlFunctions.Nearest);
             source = _resolveFramebuffer;
         }
-        gl.BlitColor(source, Width, Height, 0, windowWidth, windowHeight, sameSize ? GlFunctions.Nearest : GlFunctions.Linear);
+        gl.BlitColor(source, SceneWidth, SceneHeight, 0, _windowWidth, _windowHeight, sameSize ? GlFunctions.Nearest : GlFunctions.Linear);
         Rlgl.DisableFramebuffer();
     }
 
