@@ -23,6 +23,9 @@ internal static class GlSpace
     /// <summary>An engine projection (depth 0…1) as a Raylib projection (depth −1…1).</summary>
     public static Matrix4x4 Projection(Matrix4x4 engineProjection) => Matrix(engineProjection * DepthToGl);
 
+    /// <summary>An engine view × projection (depth 0…1), still in the engine's layout, with GL's depth range (−1…1).</summary>
+    public static Matrix4x4 ClipSpace(Matrix4x4 engineViewProjection) => engineViewProjection * DepthToGl;
+
     /// <summary>Our clockwise front faces are GL's back faces, so 3D passes cull what GL calls the front.</summary>
     public static void CullEngineBackFaces() => Rlgl.SetCullFace(0);
 

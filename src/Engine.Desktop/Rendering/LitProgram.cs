@@ -23,6 +23,7 @@ internal sealed class LitProgram : IDisposable
         LightDirection = p.Location("lightDirection");
         LightRange = p.Location("lightRange");
         LightCosCone = p.Location("lightCosCone");
+        ColDiffuse = p.Location("colDiffuse");
         Emission = p.Location("emission");
         Unlit = p.Location("unlit");
         UvScale = p.Location("uvScale");
@@ -47,6 +48,7 @@ internal sealed class LitProgram : IDisposable
     public int LightDirection { get; }
     public int LightRange { get; }
     public int LightCosCone { get; }
+    public int ColDiffuse { get; }
     public int Emission { get; }
     public int Unlit { get; }
     public int UvScale { get; }

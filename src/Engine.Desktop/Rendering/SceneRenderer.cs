@@ -17,6 +17,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly record struct TransparentDraw(MeshRenderer Renderer, int SubMesh, float Distance);
 
+    /// <summary>The per-surface uniforms, kept so a run of draws with one look sets them once.</summary>
+    private readonly record struct Surface(Vector4 Colour, Vector3 Emission, int Unlit, Vector2 UvScale, uint Texture);
+
     private static readonly Comparison<Camera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
     private static readonly Comparison<TransparentDraw> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
     private static readonly EngineMaterial FallbackMaterial = new("Default");
@@ -30,8 +33,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly EffectsRenderer _effects;
     private readonly List<Camera> _cameras = [];
     private readonly List<TransparentDraw> _transparent = [];
-    private Raylib_cs.Material _litMaterial;
+    private readonly MeshPass _pass = new();
     private LitProgram _lit = null!;
+    private Surface? _surface;
     private long _frame;
 
     public SceneRenderer(GpuTextureCache textures, GlFunctions? gl)
@@ -39,7 +43,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _textures = textures;
         _effects = new EffectsRenderer(textures, _meshes);
         _shadows = new ShadowPass(_meshes, gl);
-        _litMaterial = Raylib.LoadMaterialDefault();
     }
 
     /// <summary>Draws into <paramref name="target"/>, which is bound.</summary>
@@ -82,7 +85,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         bool shadows = _shadows.Prepare(world, camera, sunDirection, preset, target.Framebuffer, _frame);
         _lights.Collect(world, camera.Transform.Position);
         _lit = _programs.Get(shadows ? preset.ShadowTaps : 0, _lights.Count > 0);
-        _litMaterial.Shader = _lit.Program.Shader;
 
         Rlgl.Viewport(x, y, width, height);
         Rlgl.EnableScissorTest();
@@ -94,9 +96,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var projection = camera.ProjectionMatrix(camera.Aspect);
         SetFrameUniforms(settings, camera, sunDirection, sunColor);
         GlSpace.BeginMatrices(view, projection);
+        BeginMeshes(view * projection);
         DrawOpaque(world, camera);
+        _pass.End();
         if (camera.ClearWithSky) _sky.Draw(settings, camera, view * projection, new Vector4(x, y, width, height), sunDirection, sunColor);
-        DrawTransparent();
+        if (_transparent.Count > 0)
+        {
+            BeginMeshes(view * projection);
+            DrawTransparent();
+            _pass.End();
+        }
         // Outline widths are window pixels, whatever the scale the scene is drawn at.
         _effects.Draw(world, camera, new Vector2(rect.Width, rect.Height), _frame);
         GlSpace.EndMatrices();
@@ -120,7 +129,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             p.Set(lit.ShadowTexel, map.TexelSize);
             p.SetMatrix(lit.LightViewProjection, map.LightViewProjection);
-            _litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = map.Texture;
         }
         p.Set(lit.LightCount, _lights.Count);
         if (_lights.Count == 0) return;
@@ -129,6 +137,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         p.SetArray(lit.LightDirection, _lights.Directions, _lights.Count);
         p.SetArray(lit.LightRange, _lights.Ranges, _lights.Count);
         p.SetArray(lit.LightCosCone, _lights.CosCones, _lights.Count);
+    }
+
+    private void BeginMeshes(Matrix4x4 viewProjection)
+    {
+        _pass.Begin(_lit.Program, viewProjection);
+        if (_shadows.Map is { } map) _pass.BindTexture(1, map.Texture.Id);
+        _surface = null;
     }
 
     /// <summary>Draws the opaque parts in view and keeps the transparent ones for after the sky.</summary>
@@ -157,7 +172,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawTransparent()
     {
-        if (_transparent.Count == 0) return;
         _transparent.Sort(FarthestFirst);
         Rlgl.DisableDepthMask();
         foreach (var draw in _transparent) Draw(draw.Renderer, draw.SubMesh, draw.Renderer.MaterialFor(draw.SubMesh) ?? FallbackMaterial);
@@ -183,16 +197,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var parts = _meshes.Get(mesh, _frame);
         if (subMesh >= parts.Length || parts[subMesh].VertexCount == 0) return;
-        var lit = _lit;
-        lit.Program.Set(lit.Emission, block?.Emission ?? material.Emission);
-        lit.Program.Set(lit.Unlit, material.Unlit ? 1 : 0);
-        lit.Program.Set(lit.UvScale, material.TextureScale);
-        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(material.Texture);
-        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(block?.Color ?? material.Color);
+        var c = block?.Color ?? material.Color;
+        // Byte steps, as the colour has always reached the shader.
+        var surface = new Surface(new Vector4(c.R8, c.G8, c.B8, c.A8) / 255f, Rgb(block?.Emission ?? material.Emission),
+            material.Unlit ? 1 : 0, material.TextureScale, _textures.Get(material.Texture).Id);
+        if (surface != _surface) SetSurface(surface);
         if (material.DoubleSided) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(parts[subMesh], _litMaterial, GlSpace.Matrix(localToWorld));
+        _pass.Draw(parts[subMesh], localToWorld);
         if (material.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
+
+    private void SetSurface(Surface surface)
+    {
+        var lit = _lit;
+        MeshPass.Set(lit.ColDiffuse, surface.Colour);
+        MeshPass.Set(lit.Emission, surface.Emission);
+        MeshPass.Set(lit.Unlit, surface.Unlit);
+        MeshPass.Set(lit.UvScale, surface.UvScale);
+        _pass.BindTexture(0, surface.Texture);
+        _surface = surface;
+    }
+
+    private static Vector3 Rgb(Engine.Rendering.Color c) => new(c.R, c.G, c.B);
 
     public static Raylib_cs.Color ToRaylib(Engine.Rendering.Color c) => new(c.R8, c.G8, c.B8, c.A8);
 

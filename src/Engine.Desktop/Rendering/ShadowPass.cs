@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Math;
 using Engine.Rendering;
 using Engine.Rendering.Quality;
-using Raylib_cs;
 using EngineMaterial = Engine.Rendering.Material;
 
 namespace Engine.Desktop.Rendering;
@@ -18,7 +17,7 @@ internal sealed class ShadowPass : IDisposable
     private readonly GlFunctions? _gl;
     private readonly ShadowCache _cache = new();
     private readonly List<ShadowCaster> _casters = [];
-    private Raylib_cs.Material _depthMaterial;
+    private readonly MeshPass _pass = new();
     private ShadowMap? _map;
     private (int Size, bool Smooth) _failed;
 
@@ -28,8 +27,6 @@ internal sealed class ShadowPass : IDisposable
         _meshes = meshes;
         _gl = gl is { CanCompareDepth: true } ? gl : null;
         if (_gl is null) Engine.Core.Log.Warning("Renderer: this driver cannot compare depths in a texture; shadows are off.");
-        _depthMaterial = Raylib.LoadMaterialDefault();
-        _depthMaterial.Shader = _depth.Shader;
     }
 
     /// <summary>The map the lit shader samples; null until one could be made.</summary>
@@ -48,7 +45,9 @@ internal sealed class ShadowPass : IDisposable
 
         map.Begin(fit);
         GlSpace.BeginMatrices(Matrix4x4.Identity, fit.LightViewProjection);
+        _pass.Begin(_depth, fit.LightViewProjection);
         foreach (var caster in _casters) Draw(caster, frame);
+        _pass.End();
         GlSpace.EndMatrices();
         ShadowMap.End(sceneFramebuffer);
         _cache.Record(camera, fit, sunDirection, _casters);
@@ -90,16 +89,16 @@ internal sealed class ShadowPass : IDisposable
         if (caster.Batch is { } batch)
         {
             var part = _meshes.Get(batch.Mesh, frame)[0];
-            if (part.VertexCount > 0) Raylib.DrawMesh(part, _depthMaterial, Matrix4x4.Identity);
+            if (part.VertexCount > 0) _pass.Draw(part, Matrix4x4.Identity);
             return;
         }
         var renderer = caster.Renderer!;
-        var model = GlSpace.Matrix(renderer.Transform.LocalToWorld);
+        var model = renderer.Transform.LocalToWorld;
         var parts = _meshes.Get(renderer.Mesh!, frame);
         for (int s = 0; s < parts.Length; s++)
         {
             if (parts[s].VertexCount == 0 || IsTransparent(renderer.MaterialFor(s))) continue;
-            Raylib.DrawMesh(parts[s], _depthMaterial, model);
+            _pass.Draw(parts[s], model);
         }
     }
 

@@ -93,7 +93,9 @@ public sealed class StaticBatching
             _parts.AddRange(parts);
         }
         foreach (var part in _parts) part.Renderer.IsBatched = true;
-        if (_batches.Count > 0) Log.Info($"Static batching: {_parts.Count} parts of '{_scene!.Name}' drawn as {_batches.Count} batches.");
+        if (_batches.Count == 0) return;
+        int triangles = _batches.Sum(b => b.Mesh.TriangleCount);
+        Log.Info($"Static batching: {_parts.Count} parts of '{_scene!.Name}' ({triangles} triangles) drawn as {_batches.Count} batches.");
     }
 
     private static StaticBatch Merge(GroupKey key, List<Part> parts)
