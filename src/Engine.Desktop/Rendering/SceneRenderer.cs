@@ -146,12 +146,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _surface = null;
     }
 
-    /// <summary>Draws the opaque parts in view and keeps the transparent ones for after the sky.</summary>
+    /// <summary>
+    /// Draws the opaque parts in view and keeps the transparent ones for after the sky. Moving things
+    /// go first: they mostly stand in front of the level, whose hidden pixels are then skipped by depth.
+    /// </summary>
     private void DrawOpaque(RenderWorld world, Camera camera)
     {
         var frustum = camera.Frustum;
         var eye = camera.Transform.Position;
-        DrawStaticBatches(world, frustum);
         _transparent.Clear();
         for (int i = 0; i < world.RendererCount; i++)
         {
@@ -168,6 +170,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 else Draw(renderer, s, material);
             }
         }
+        DrawStaticBatches(world, frustum);
     }
 
     private void DrawTransparent()
