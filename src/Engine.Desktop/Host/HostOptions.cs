@@ -95,7 +95,7 @@ public sealed record HostOptions
     /// <summary>The seed of the run: the one given, the fixed default with --fixed-dt, otherwise a fresh one.</summary>
     public int ChooseSeed() => Seed ?? (FixedDeltaTime ? Runtime.DefaultSeed : Random.Shared.Next());
 
-    private static QualityLevel? ParseQuality(string text) => text switch
+    private static QualityLevel? ParseQuality(string text) => text.ToLowerInvariant() switch
     {
         "low" => QualityLevel.Low,
         "medium" => QualityLevel.Medium,

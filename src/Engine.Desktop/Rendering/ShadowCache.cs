@@ -1,16 +1,8 @@
 using System.Numerics;
 using Engine.Math;
-using Engine.Rendering;
-using Engine.Rendering.Batching;
 using Engine.Rendering.Quality;
 
 namespace Engine.Desktop.Rendering;
-
-/// <summary>One thing drawn into the shadow map: a renderer on its own or a static batch, with its world bounds.</summary>
-internal readonly record struct ShadowCaster(MeshRenderer? Renderer, StaticBatch? Batch, Bounds Bounds)
-{
-    public object Source => (object?)Renderer ?? Batch!;
-}
 
 /// <summary>
 /// Remembers what the shadow map showed when it was last drawn (for which camera, around which

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Engine.Math;
 using Engine.Rendering;
 using Engine.Rendering.Quality;
-using EngineMaterial = Engine.Rendering.Material;
 
 namespace Engine.Desktop.Rendering;
 
@@ -40,7 +38,7 @@ internal sealed class ShadowPass : IDisposable
         var map = _map!;
         var eye = camera.Transform.Position;
         var fit = map.Fit(eye, camera.Transform.Forward, sunDirection, settings.ShadowDistance, preset.ShadowRefresh.CameraShift);
-        CollectCasters(world, new Frustum(fit.LightViewProjection), eye, settings.ShadowDistance * preset.ShadowCasterRange);
+        ShadowCasters.Collect(world, new Frustum(fit.LightViewProjection), eye, settings.ShadowDistance * preset.ShadowCasterRange, _casters);
         if (_cache.IsCurrent(camera, fit, sunDirection, _casters, preset.ShadowRefresh)) return true;
 
         map.Begin(fit);
@@ -65,25 +63,6 @@ internal sealed class ShadowPass : IDisposable
         return _map is not null;
     }
 
-    private void CollectCasters(RenderWorld world, Frustum light, Vector3 eye, float reach)
-    {
-        _casters.Clear();
-        for (int i = 0; i < world.RendererCount; i++)
-        {
-            var renderer = world.GetRenderer(i);
-            if (!renderer.CastShadows || renderer.IsBatched || renderer.Mesh is null) continue;
-            var bounds = renderer.WorldBounds;
-            if (Within(bounds, eye, reach) && light.Intersects(bounds)) _casters.Add(new ShadowCaster(renderer, null, bounds));
-        }
-        var batches = world.StaticBatches.Batches;
-        for (int i = 0; i < batches.Count; i++)
-        {
-            var batch = batches[i];
-            if (batch.CastShadows && Within(batch.Bounds, eye, reach) && light.Intersects(batch.Bounds) && !IsTransparent(batch.Material))
-                _casters.Add(new ShadowCaster(null, batch, batch.Bounds));
-        }
-    }
-
     private void Draw(ShadowCaster caster, long frame)
     {
         if (caster.Batch is { } batch)
@@ -97,16 +76,10 @@ internal sealed class ShadowPass : IDisposable
         var parts = _meshes.Get(renderer.Mesh!, frame);
         for (int s = 0; s < parts.Length; s++)
         {
-            if (parts[s].VertexCount == 0 || IsTransparent(renderer.MaterialFor(s))) continue;
+            if (parts[s].VertexCount == 0 || renderer.MaterialFor(s) is { Transparent: true }) continue;
             _pass.Draw(parts[s], model);
         }
     }
-
-    private static bool IsTransparent(EngineMaterial? material) => material is { Transparent: true };
-
-    /// <summary>True when some part of the box is within <paramref name="reach"/> of the eye.</summary>
-    private static bool Within(Bounds bounds, Vector3 eye, float reach) =>
-        float.IsPositiveInfinity(reach) || Vector3.DistanceSquared(Vector3.Clamp(eye, bounds.Min, bounds.Max), eye) <= reach * reach;
 
     public void Dispose()
     {

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Desktop.Host;
+using Engine.Rendering.Quality;
 
 namespace Engine.Desktop.Tests.Host;
 
@@ -45,6 +46,8 @@ public sealed class HostOptionsTests
     [InlineData(new[] { "--script", "a.txt", "--headless", "--script", "b.txt" }, "--script is given twice")]
     [InlineData(new[] { "--data-dir", "a", "--data-dir", "b" }, "--data-dir is given twice")]
     [InlineData(new[] { "--seed", "1", "--seed", "1" }, "--seed is given twice")]
+    [InlineData(new[] { "--quality" }, "--quality needs")]
+    [InlineData(new[] { "--quality", "ultra" }, "'ultra'")]
     public void Bad_command_lines_name_the_problem_and_exit_with_code_2(string[] args, string mentioned)
     {
         var options = HostOptions.Parse(args);
@@ -86,6 +89,19 @@ public sealed class HostOptionsTests
 
         Assert.Null(options.Seed);
         Assert.NotEqual(options.ChooseSeed(), options.ChooseSeed());
+    }
+
+    [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--quality", "low" }, QualityLevel.Low)]
+    [InlineData(new[] { "--quality", "Medium" }, QualityLevel.Medium)]
+    [InlineData(new[] { "--headless", "--quality", "high" }, QualityLevel.High)]
+    public void A_quality_level_can_be_forced_for_the_run(string[] args, QualityLevel? level)
+    {
+        var options = HostOptions.Parse(args);
+
+        Assert.Null(options.Error);
+        Assert.Equal(level, options.Quality);
     }
 
     [Fact]
