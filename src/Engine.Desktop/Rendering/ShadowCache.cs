@@ -6,8 +6,8 @@ namespace Engine.Desktop.Rendering;
 
 /// <summary>
 /// Remembers what the shadow map showed when it was last drawn (for which camera, around which
-/// point, under which sun, and every caster's bounds), and tells whether it is still close enough
-/// to the scene to keep for this frame.
+/// point, under which sun, every caster's bounds, and in which frame), and tells whether it is
+/// still close enough to the scene to keep for this frame.
 /// </summary>
 internal sealed class ShadowCache
 {
@@ -16,30 +16,38 @@ internal sealed class ShadowCache
     private object? _camera;
     private Vector3 _centre;
     private Vector3 _sun;
+    private long _frame;
 
     /// <summary>Forgets the map, so the next frame draws it (a new map has nothing in it yet).</summary>
     public void Invalidate() => _valid = false;
 
-    public bool IsCurrent(object camera, ShadowFit fit, Vector3 sunDirection, IReadOnlyList<ShadowCaster> casters, ShadowRefresh refresh)
+    public bool IsCurrent(object camera, ShadowFit fit, Vector3 sunDirection, IReadOnlyList<ShadowCaster> casters, ShadowRefresh refresh, long frame)
     {
-        if (!_valid || !ReferenceEquals(camera, _camera) || casters.Count != _casters.Count) return false;
+        if (!_valid || !ReferenceEquals(camera, _camera)) return false;
         if (Vector3.Distance(fit.Centre, _centre) > refresh.CameraShift * fit.Radius) return false;
         if (Turned(_sun, sunDirection, refresh.SunTurnDegrees)) return false;
-        foreach (var caster in casters)
-        {
-            if (!_casters.TryGetValue(caster.Source, out var drawn) || Moved(drawn, caster.Bounds, refresh.CasterShift)) return false;
-        }
-        return true;
+        return frame - _frame < refresh.CasterFrames || !CastersMoved(casters, refresh.CasterShift);
     }
 
-    public void Record(object camera, ShadowFit fit, Vector3 sunDirection, IReadOnlyList<ShadowCaster> casters)
+    public void Record(object camera, ShadowFit fit, Vector3 sunDirection, IReadOnlyList<ShadowCaster> casters, long frame)
     {
         _valid = true;
         _camera = camera;
         _centre = fit.Centre;
         _sun = sunDirection;
+        _frame = frame;
         _casters.Clear();
         foreach (var caster in casters) _casters[caster.Source] = caster.Bounds;
+    }
+
+    private bool CastersMoved(IReadOnlyList<ShadowCaster> casters, float metres)
+    {
+        if (casters.Count != _casters.Count) return true;
+        foreach (var caster in casters)
+        {
+            if (!_casters.TryGetValue(caster.Source, out var drawn) || Moved(drawn, caster.Bounds, metres)) return true;
+        }
+        return false;
     }
 
     private static bool Turned(Vector3 from, Vector3 to, float degrees) =>

@@ -39,7 +39,7 @@ internal sealed class ShadowPass : IDisposable
         var eye = camera.Transform.Position;
         var fit = map.Fit(eye, camera.Transform.Forward, sunDirection, settings.ShadowDistance, preset.ShadowRefresh.CameraShift);
         ShadowCasters.Collect(world, new Frustum(fit.LightViewProjection), eye, settings.ShadowDistance * preset.ShadowCasterRange, _casters);
-        if (_cache.IsCurrent(camera, fit, sunDirection, _casters, preset.ShadowRefresh)) return true;
+        if (_cache.IsCurrent(camera, fit, sunDirection, _casters, preset.ShadowRefresh, frame)) return true;
 
         map.Begin(fit);
         GlSpace.BeginMatrices(Matrix4x4.Identity, fit.LightViewProjection);
@@ -48,7 +48,7 @@ internal sealed class ShadowPass : IDisposable
         _pass.End();
         GlSpace.EndMatrices();
         ShadowMap.End(sceneFramebuffer);
-        _cache.Record(camera, fit, sunDirection, _casters);
+        _cache.Record(camera, fit, sunDirection, _casters, frame);
         return true;
     }
 

@@ -33,6 +33,8 @@ public sealed class ShadowCacheTests
         public void Move(int caster, Vector3 by) => Casters[caster] = Casters[caster] with { Bounds = Casters[caster].Bounds with { Center = Casters[caster].Bounds.Center + by } };
     }
 
+    private const long Frame = 100;
+
     private static ShadowFit Fit(Vector3 centre) => new(Matrix4x4.Identity, centre, Radius: 30f);
 
     [Fact]
@@ -40,13 +42,13 @@ public sealed class ShadowCacheTests
     {
         var scene = new Scene();
         var cache = new ShadowCache();
-        Assert.False(cache.IsCurrent(scene.Camera, Fit(Vector3.Zero), Sun, scene.Casters, ShadowRefresh.OnAnyChange));
+        Assert.False(cache.IsCurrent(scene.Camera, Fit(Vector3.Zero), Sun, scene.Casters, ShadowRefresh.OnAnyChange, Frame + 1));
 
-        cache.Record(scene.Camera, Fit(Vector3.Zero), Sun, scene.Casters);
+        cache.Record(scene.Camera, Fit(Vector3.Zero), Sun, scene.Casters, Frame);
 
-        Assert.True(cache.IsCurrent(scene.Camera, Fit(Vector3.Zero), Sun, scene.Casters, ShadowRefresh.OnAnyChange));
+        Assert.True(cache.IsCurrent(scene.Camera, Fit(Vector3.Zero), Sun, scene.Casters, ShadowRefresh.OnAnyChange, Frame + 1));
         cache.Invalidate();
-        Assert.False(cache.IsCurrent(scene.Camera, Fit(Vector3.Zero), Sun, scene.Casters, ShadowRefresh.OnAnyChange));
+        Assert.False(cache.IsCurrent(scene.Camera, Fit(Vector3.Zero), Sun, scene.Casters, ShadowRefresh.OnAnyChange, Frame + 1));
     }
 
     // Loose refresh: the area moves by up to 5 % of its radius (1.5 m), the sun by 1°, a caster by 5 cm.
@@ -64,7 +66,7 @@ public sealed class ShadowCacheTests
     {
         var scene = new Scene();
         var cache = new ShadowCache();
-        cache.Record(scene.Camera, Fit(Vector3.Zero), Sun, scene.Casters);
+        cache.Record(scene.Camera, Fit(Vector3.Zero), Sun, scene.Casters, Frame);
         var centre = Vector3.Zero;
         var sun = Sun;
         object camera = scene.Camera;
@@ -81,7 +83,7 @@ public sealed class ShadowCacheTests
             case "another camera": camera = new object(); break;
         }
 
-        Assert.Equal(kept, cache.IsCurrent(camera, Fit(centre), sun, scene.Casters, Loose));
+        Assert.Equal(kept, cache.IsCurrent(camera, Fit(centre), sun, scene.Casters, Loose, Frame + 1));
     }
 
     [Fact]
@@ -89,12 +91,12 @@ public sealed class ShadowCacheTests
     {
         var scene = new Scene();
         var cache = new ShadowCache();
-        cache.Record(scene.Camera, Fit(Vector3.Zero), Sun, scene.Casters);
+        cache.Record(scene.Camera, Fit(Vector3.Zero), Sun, scene.Casters, Frame);
 
         scene.Move(0, new Vector3(0.03f, 0f, 0f));
-        Assert.True(cache.IsCurrent(scene.Camera, Fit(Vector3.Zero), Sun, scene.Casters, Loose));
+        Assert.True(cache.IsCurrent(scene.Camera, Fit(Vector3.Zero), Sun, scene.Casters, Loose, Frame + 1));
         scene.Move(0, new Vector3(0.03f, 0f, 0f));
-        Assert.False(cache.IsCurrent(scene.Camera, Fit(Vector3.Zero), Sun, scene.Casters, Loose));
+        Assert.False(cache.IsCurrent(scene.Camera, Fit(Vector3.Zero), Sun, scene.Casters, Loose, Frame + 1));
     }
 
     [Fact]
@@ -102,10 +104,25 @@ public sealed class ShadowCacheTests
     {
         var scene = new Scene();
         var cache = new ShadowCache();
-        cache.Record(scene.Camera, Fit(Vector3.Zero), Sun, scene.Casters);
+        cache.Record(scene.Camera, Fit(Vector3.Zero), Sun, scene.Casters, Frame);
 
-        Assert.False(cache.IsCurrent(scene.Camera, Fit(new Vector3(0.001f, 0f, 0f)), Sun, scene.Casters, ShadowRefresh.OnAnyChange));
+        Assert.False(cache.IsCurrent(scene.Camera, Fit(new Vector3(0.001f, 0f, 0f)), Sun, scene.Casters, ShadowRefresh.OnAnyChange, Frame + 1));
         scene.Move(1, new Vector3(0f, 0.001f, 0f));
-        Assert.False(cache.IsCurrent(scene.Camera, Fit(Vector3.Zero), Sun, scene.Casters, ShadowRefresh.OnAnyChange));
+        Assert.False(cache.IsCurrent(scene.Camera, Fit(Vector3.Zero), Sun, scene.Casters, ShadowRefresh.OnAnyChange, Frame + 1));
+    }
+
+    [Fact]
+    public void Moving_casters_alone_may_leave_the_map_a_few_frames_behind()
+    {
+        var scene = new Scene();
+        var cache = new ShadowCache();
+        var everyOtherFrame = Loose with { CasterFrames = 2 };
+        cache.Record(scene.Camera, Fit(Vector3.Zero), Sun, scene.Casters, Frame);
+        scene.Move(0, new Vector3(0.5f, 0f, 0f));
+
+        Assert.True(cache.IsCurrent(scene.Camera, Fit(Vector3.Zero), Sun, scene.Casters, everyOtherFrame, Frame + 1));
+        Assert.False(cache.IsCurrent(scene.Camera, Fit(Vector3.Zero), Sun, scene.Casters, everyOtherFrame, Frame + 2));
+        // The view moving is never left behind.
+        Assert.False(cache.IsCurrent(scene.Camera, Fit(new Vector3(5f, 0f, 0f)), Sun, scene.Casters, everyOtherFrame, Frame + 1));
     }
 }

@@ -66,6 +66,7 @@ public sealed class GraphicsSettingsTests
             Assert.True(lower.ShadowRefresh.CameraShift >= higher.ShadowRefresh.CameraShift, $"{CheapestFirst[i - 1]} camera refresh");
             Assert.True(lower.ShadowRefresh.SunTurnDegrees >= higher.ShadowRefresh.SunTurnDegrees, $"{CheapestFirst[i - 1]} sun refresh");
             Assert.True(lower.ShadowRefresh.CasterShift >= higher.ShadowRefresh.CasterShift, $"{CheapestFirst[i - 1]} caster refresh");
+            Assert.True(lower.ShadowRefresh.CasterFrames >= higher.ShadowRefresh.CasterFrames, $"{CheapestFirst[i - 1]} caster frames");
         }
         var high = QualityPreset.For(QualityLevel.High);
         Assert.Equal((9, 1f, ShadowRefresh.OnAnyChange), (high.ShadowTaps, high.RenderScale, high.ShadowRefresh));
