@@ -188,7 +188,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var batch = batches[i];
             if (!frustum.Intersects(batch.Bounds)) continue;
-            foreach (var source in batch.Sources) source.IsVisible |= frustum.Intersects(source.WorldBounds);
+            var sources = batch.Sources;
+            for (int s = 0; s < sources.Count; s++) sources[s].IsVisible |= frustum.Intersects(sources[s].WorldBounds);
             Draw(batch.Mesh, 0, batch.Material ?? FallbackMaterial, null, Matrix4x4.Identity);
         }
     }

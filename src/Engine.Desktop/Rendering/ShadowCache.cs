@@ -37,15 +37,15 @@ internal sealed class ShadowCache
         _sun = sunDirection;
         _frame = frame;
         _casters.Clear();
-        foreach (var caster in casters) _casters[caster.Source] = caster.Bounds;
+        for (int i = 0; i < casters.Count; i++) _casters[casters[i].Source] = casters[i].Bounds;
     }
 
     private bool CastersMoved(IReadOnlyList<ShadowCaster> casters, float metres)
     {
         if (casters.Count != _casters.Count) return true;
-        foreach (var caster in casters)
+        for (int i = 0; i < casters.Count; i++)
         {
-            if (!_casters.TryGetValue(caster.Source, out var drawn) || Moved(drawn, caster.Bounds, metres)) return true;
+            if (!_casters.TryGetValue(casters[i].Source, out var drawn) || Moved(drawn, casters[i].Bounds, metres)) return true;
         }
         return false;
     }

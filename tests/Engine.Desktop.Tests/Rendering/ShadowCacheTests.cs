@@ -4,6 +4,7 @@ using Engine.Desktop.Rendering;
 using Engine.Math;
 using Engine.Rendering;
 using Engine.Rendering.Quality;
+using Engine.Tests;
 
 namespace Engine.Desktop.Tests.Rendering;
 
@@ -124,5 +125,17 @@ public sealed class ShadowCacheTests
         Assert.False(cache.IsCurrent(scene.Camera, Fit(Vector3.Zero), Sun, scene.Casters, everyOtherFrame, Frame + 2));
         // The view moving is never left behind.
         Assert.False(cache.IsCurrent(scene.Camera, Fit(new Vector3(5f, 0f, 0f)), Sun, scene.Casters, everyOtherFrame, Frame + 1));
+    }
+
+    [Fact]
+    public void Checking_a_kept_map_allocates_nothing()
+    {
+        var scene = new Scene();
+        for (int i = 0; i < 50; i++) scene.Add(new Vector3(i, 0f, 0f));
+        var cache = new ShadowCache();
+        cache.Record(scene.Camera, Fit(Vector3.Zero), Sun, scene.Casters, Frame);
+
+        Assert.Equal(0, Allocations.SteadyState(() => cache.IsCurrent(scene.Camera, Fit(Vector3.Zero), Sun, scene.Casters, Loose, Frame + 1)));
+        Assert.Equal(0, Allocations.SteadyState(() => cache.Record(scene.Camera, Fit(Vector3.Zero), Sun, scene.Casters, Frame)));
     }
 }

@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Desktop.Rendering;
 using Engine.Physics;
 using Engine.Rendering;
+using Engine.Tests;
 
 namespace Engine.Desktop.Tests.Rendering;
 
@@ -42,5 +43,6 @@ public sealed class ShadowCastersTests
 
         ShadowCasters.Collect(runtime.Rendering, Light, Vector3.Zero, reach: float.PositiveInfinity, casters);
         Assert.Equal(["Near", "Beyond reach"], casters.Where(c => c.Renderer is not null).Select(c => c.Renderer!.SceneObject.Name));
+        Assert.Equal(0, Allocations.SteadyState(() => ShadowCasters.Collect(runtime.Rendering, Light, Vector3.Zero, 10f, casters)));
     }
 }

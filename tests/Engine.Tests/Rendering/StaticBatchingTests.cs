@@ -160,15 +160,16 @@ public sealed class StaticBatchingTests
     }
 
     [Fact]
-    public void Unchanged_scenery_keeps_its_batches_from_frame_to_frame()
+    public void Unchanged_scenery_keeps_its_batches_from_frame_to_frame_without_allocating()
     {
         var runtime = NewRuntime();
-        Block(runtime, Vector3.Zero);
+        for (int i = 0; i < 20; i++) Block(runtime, new Vector3(i * 2f, 0f, 0f));
         var first = Assert.Single(Refresh(runtime).Batches);
 
         runtime.Step(1f / 60f);
 
         Assert.Same(first, Assert.Single(Refresh(runtime).Batches));
+        Assert.Equal(0, Allocations.SteadyState(() => Refresh(runtime)));
     }
 
     [Fact]
