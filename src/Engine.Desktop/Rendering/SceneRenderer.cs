@@ -13,7 +13,7 @@ namespace Engine.Desktop.Rendering;
 /// ones from back to front, into the frame target the quality level asks for. Renderers outside a
 /// camera's view are skipped, and each renderer learns whether it was drawn.
 /// </summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+internal sealed class SceneRenderer : IDisposable
 {
     private readonly record struct TransparentDraw(MeshRenderer Renderer, int SubMesh, float Distance);
 

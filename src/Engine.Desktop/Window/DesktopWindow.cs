@@ -48,10 +48,10 @@ internal sealed class DesktopWindow : IHostPlatform
     /// <summary>Starts on the quality level that suits this renderer, unless the command line forced one.</summary>
     public void ChooseQuality(GraphicsSettings graphics, QualityLevel? forced)
     {
-        graphics.Recommend(QualityChoice.For(_rendererName));
         if (forced is { } level) graphics.Force(level);
+        graphics.Recommend(QualityChoice.For(_rendererName));
         string renderer = _rendererName.Length > 0 ? _rendererName : "an unknown renderer";
-        Log.Info($"Renderer: {renderer}; quality {graphics.Level.ToString().ToLowerInvariant()}{(graphics.IsLevelForced ? " (from the command line)" : "")}.");
+        Log.Info($"Renderer: {renderer}; quality {graphics.Level.ToString().ToLowerInvariant()}{(graphics.IsLevelForced ? " (from the command line)" : "")}, render scale {graphics.RenderScale:0.##}.");
     }
 
     /// <summary>Sizes the runtime's screen before the first scene is built, so UI lays out for the real window.</summary>

@@ -20,6 +20,6 @@ public sealed class QualityChoiceTests
     public void Software_renderers_start_on_their_level_and_gpus_on_high(string renderer, bool software)
     {
         Assert.Equal(software, QualityChoice.IsSoftware(renderer));
-        Assert.Equal(software ? QualityChoice.ForSoftware : QualityLevel.High, QualityChoice.For(renderer));
+        Assert.Equal(software ? QualityChoice.ForSoftware : new GraphicsRecommendation(QualityLevel.High, 1f), QualityChoice.For(renderer));
     }
 }

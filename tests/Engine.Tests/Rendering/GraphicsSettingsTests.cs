@@ -36,15 +36,16 @@ public sealed class GraphicsSettingsTests
     [Fact]
     public void The_machine_recommendation_becomes_the_level_unless_the_command_line_forced_one()
     {
+        var software = new GraphicsRecommendation(QualityLevel.Low, 1f);
         var free = new GraphicsSettings();
-        free.Recommend(QualityLevel.Low);
-        Assert.Equal((QualityLevel.Low, QualityLevel.Low, false), (free.Level, free.Recommended, free.IsLevelForced));
+        free.Recommend(software);
+        Assert.Equal((QualityLevel.Low, 1f, software, false), (free.Level, free.RenderScale, free.Recommended, free.IsLevelForced));
 
         var forced = new GraphicsSettings();
         forced.Force(QualityLevel.Medium);
-        forced.Recommend(QualityLevel.Low);
+        forced.Recommend(software);
         forced.Level = QualityLevel.High;
-        Assert.Equal((QualityLevel.Medium, QualityLevel.Low, true), (forced.Level, forced.Recommended, forced.IsLevelForced));
+        Assert.Equal((QualityLevel.Medium, software, true), (forced.Level, forced.Recommended, forced.IsLevelForced));
 
         // The render scale stays the player's to change, forced level or not.
         forced.RenderScale = 0.7f;

@@ -1,5 +1,8 @@
 namespace Engine.Rendering.Quality;
 
+/// <summary>What the host found right for this machine: a level, and the render scale to run it at.</summary>
+public readonly record struct GraphicsRecommendation(QualityLevel Level, float RenderScale);
+
 /// <summary>
 /// The player's graphics choices for this run, read by the host every frame, so a change shows on
 /// the next frame: the quality level, the scene's render scale and full screen. The host picks the
@@ -25,8 +28,8 @@ public sealed class GraphicsSettings
 
     public QualityPreset Preset => QualityPreset.For(_level);
 
-    /// <summary>The level the host found right for this machine (high on a real GPU).</summary>
-    public QualityLevel Recommended { get; private set; } = QualityLevel.High;
+    /// <summary>The level and render scale the host found right for this machine (high and full size on a real GPU).</summary>
+    public GraphicsRecommendation Recommended { get; private set; } = new(QualityLevel.High, 1f);
 
     /// <summary>True when the command line fixed the level for this run.</summary>
     public bool IsLevelForced { get; private set; }
@@ -40,11 +43,13 @@ public sealed class GraphicsSettings
 
     public bool FullScreen { get; set; }
 
-    /// <summary>The host's pick for this machine, which becomes the level unless one is forced.</summary>
-    internal void Recommend(QualityLevel level)
+    /// <summary>The host's pick for this machine, which the settings become unless a level is forced.</summary>
+    internal void Recommend(GraphicsRecommendation recommendation)
     {
-        Recommended = level;
-        Level = level;
+        Recommended = recommendation;
+        if (IsLevelForced) return;
+        Level = recommendation.Level;
+        RenderScale = recommendation.RenderScale;
     }
 
     internal void Force(QualityLevel level)
