@@ -2,7 +2,7 @@ namespace Engine.Desktop.Rendering;
 
 /// <summary>
 /// Our GLSL 330 programs. Attribute and uniform names follow Raylib's defaults (vertexPosition,
-/// mvp, matModel, colDiffuse, texture0…) so that Raylib binds them when it draws a mesh.
+/// mvp, matModel, colDiffuse, texture0…), which Raylib's batches and our mesh passes both set.
 /// Lighting is computed in engine world space; only the clip position goes through GL's conventions.
 /// The lit program comes in variants chosen at compile time (shadow taps, point lights), because a
 /// software renderer runs every branch of a shader for every pixel, taken or not.
@@ -161,10 +161,10 @@ internal static class ShaderSources
         void main() { finalColor = vec4(1.0); }
         """;
 
-    /// <summary>Sky gradient behind everything: the view direction of each pixel picks top, horizon or bottom colour.</summary>
     /// <summary>
-    /// A clip-space quad just in front of the far plane (nearer than a cleared depth buffer, farther
-    /// than anything within the far clip), so it only fills what nothing nearer covers.
+    /// Sky gradient behind everything: a clip-space quad just in front of the far plane (nearer than a
+    /// cleared depth buffer, farther than anything within the far clip), so it only fills what nothing
+    /// nearer covers; the view direction of each pixel picks top, horizon or bottom colour.
     /// </summary>
     public const string SkyVertex =
         """

@@ -26,7 +26,7 @@ internal sealed class DesktopWindow : IHostPlatform
     public DesktopWindow(WindowSize size)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // No multisampled window: the scene target multisamples when the quality level asks, so it can change while playing.
+        // No multisampled window: the frame target multisamples when the quality level asks, so that can change while playing.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(size.Width, size.Height, Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
