@@ -32,8 +32,8 @@ public sealed class QualityLevelTests
             Assert.True(sky.B > 180 && sky.B > sky.R, $"{level}: the sky above the horizon is {sky}");
             var grass = image.Pixel(400, 600);
             Assert.True(grass.G > grass.R && grass.G > grass.B, $"{level}: the ground in front is {grass}");
-            // The player's shadow falls on the grass behind and left of their feet.
-            var shadow = image.Pixel(490, 600);
+            // The player's shadow falls on the grass behind and right of their feet.
+            var shadow = image.Pixel(620, 690);
             Assert.True(shadow.G < grass.G * 0.8, $"{level}: no sun shadow beside the player ({shadow} against {grass})");
         }
         // Lower levels cost less but keep the look: the same picture up to edges and shadow softness.
