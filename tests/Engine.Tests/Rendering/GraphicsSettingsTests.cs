@@ -53,6 +53,24 @@ public sealed class GraphicsSettingsTests
     }
 
     [Fact]
+    public void Listeners_hear_each_change_once_and_nothing_for_a_value_set_again()
+    {
+        var graphics = new GraphicsSettings();
+        int changes = 0;
+        graphics.Changed += () => changes++;
+
+        graphics.Level = QualityLevel.Low; // and its smaller render scale, in one change
+        graphics.Level = QualityLevel.Medium; // same scale as high: the level alone changed
+        graphics.RenderScale = 0.8f;
+        graphics.RenderScale = 0.8f;
+        graphics.FullScreen = true;
+        graphics.FullScreen = true;
+
+        Assert.Equal(4, changes);
+        Assert.Equal((QualityLevel.Medium, 0.8f, true), (graphics.Level, graphics.RenderScale, graphics.FullScreen));
+    }
+
+    [Fact]
     public void Each_level_costs_no_more_than_the_one_above_it()
     {
         for (int i = 1; i < CheapestFirst.Length; i++)

@@ -14,6 +14,10 @@ public sealed class GraphicsSettings
 
     private QualityLevel _level = QualityLevel.High;
     private float _renderScale = 1f;
+    private bool _fullScreen;
+
+    /// <summary>Raised after the level, the render scale or full screen changed, from wherever (a settings screen, a key).</summary>
+    public event Action? Changed;
 
     /// <summary>Setting a level also sets the render scale to the level's own; ignored while a level is forced.</summary>
     public QualityLevel Level
@@ -38,10 +42,25 @@ public sealed class GraphicsSettings
     public float RenderScale
     {
         get => _renderScale;
-        set => _renderScale = float.IsFinite(value) ? System.Math.Clamp(value, SmallestRenderScale, 1f) : 1f;
+        set
+        {
+            float scale = float.IsFinite(value) ? System.Math.Clamp(value, SmallestRenderScale, 1f) : 1f;
+            if (scale == _renderScale) return;
+            _renderScale = scale;
+            Changed?.Invoke();
+        }
     }
 
-    public bool FullScreen { get; set; }
+    public bool FullScreen
+    {
+        get => _fullScreen;
+        set
+        {
+            if (value == _fullScreen) return;
+            _fullScreen = value;
+            Changed?.Invoke();
+        }
+    }
 
     /// <summary>The host's pick for this machine, which the settings become unless a level is forced.</summary>
     internal void Recommend(GraphicsRecommendation recommendation)
@@ -60,7 +79,11 @@ public sealed class GraphicsSettings
 
     private void Apply(QualityLevel level)
     {
+        bool changed = level != _level;
         _level = level;
+        var scale = _renderScale;
         RenderScale = QualityPreset.For(level).RenderScale;
+        // A new scale has told already.
+        if (changed && scale == _renderScale) Changed?.Invoke();
     }
 }
