@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Rendering.Quality;
 
 namespace _Client.Scripts.Preferences;
 
@@ -47,6 +48,11 @@ public static class SettingOptions
             static s => s.MasterVolume, static (s, v) => s.MasterVolume = v, Percent),
         new NumberOption("EffectsVolume", "Effects volume", 0f, 1f, 0.05f,
             static s => s.EffectsVolume, static (s, v) => s.EffectsVolume = v, Percent),
+        new ChoiceOption("GraphicsQuality", "Graphics quality", ["Low", "Medium", "High"],
+            static s => (int)s.GraphicsQuality, static (s, v) => s.GraphicsQuality = (QualityLevel)v),
+        new NumberOption("RenderScale", "Render scale", GraphicsSettings.SmallestRenderScale, 1f, 0.05f,
+            static s => s.RenderScale, static (s, v) => s.RenderScale = v, Percent),
+        new SwitchOption("FullScreen", "Full screen", static s => s.FullScreen, static (s, v) => s.FullScreen = v),
     ];
 
     private static string Percent(float value) => string.Create(CultureInfo.InvariantCulture, $"{MathF.Round(value * 100f)} %");

@@ -14,9 +14,9 @@ public static class SettingsScreenLayout
 {
     private const float ColumnX = 420f;
     private const float FirstRowY = -250f;
-    private const float RowStep = 108f;
+    private const float RowStep = 96f;
     private const float RowWidth = 780f;
-    private const float RowHeight = 92f;
+    private const float RowHeight = 84f;
     private const float ControlWidth = 420f;
     private const float LabelFont = 40f;
 
@@ -94,8 +94,8 @@ public static class SettingsScreenLayout
 
     private static void BuildChoice(SceneObject control, ChoiceOption option)
     {
-        var previous = StepButton(control, option.Name + "Previous", "‹", new Vector2(0f, 0.5f));
-        var next = StepButton(control, option.Name + "Next", "›", new Vector2(1f, 0.5f));
+        var previous = StepButton(control, option.Name + "Previous", "<", new Vector2(0f, 0.5f));
+        var next = StepButton(control, option.Name + "Next", ">", new Vector2(1f, 0.5f));
         var choice = Label(control, option.Name + "Choice", string.Empty, Middle, Vector2.Zero, new Vector2(ControlWidth - 2f * 104f, 80f), 40f,
             bold: true);
         control.AddComponent<ChoiceRow>(r =>

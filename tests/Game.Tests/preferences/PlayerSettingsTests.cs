@@ -1,5 +1,6 @@
 using _Client.Scripts.Preferences;
 using Engine.Core;
+using Engine.Rendering.Quality;
 using Engine.Storage;
 
 namespace Game.Tests.Preferences;
@@ -83,5 +84,59 @@ public sealed class PlayerSettingsTests : IDisposable
         Settings.EffectsVolume = 0.5f;
 
         Assert.Equal(2, changes);
+    }
+
+    private PlayerSettings NextRun(out GraphicsSettings graphics)
+    {
+        var nextRun = new Runtime();
+        nextRun.Storage.Folder = _folder.Path;
+        graphics = nextRun.Rendering.Graphics;
+        return PlayerSettings.Of(nextRun);
+    }
+
+    [Fact]
+    public void The_picture_is_the_machine_default_until_chosen_and_a_new_run_draws_it_as_chosen()
+    {
+        var graphics = _folder.Runtime.Rendering.Graphics;
+        Assert.Equal((graphics.Level, graphics.RenderScale, false), (Settings.GraphicsQuality, Settings.RenderScale, Settings.FullScreen));
+
+        Settings.FullScreen = true;
+        // Only what was chosen is written: the level can still follow the next machine.
+        Assert.False(_folder.Runtime.Storage.Settings.HasKey(PlayerSettings.GraphicsQualityKey));
+        Settings.GraphicsQuality = QualityLevel.Medium;
+        Settings.RenderScale = 0.85f;
+        Assert.Equal((QualityLevel.Medium, 0.85f, true), (graphics.Level, graphics.RenderScale, graphics.FullScreen));
+
+        NextRun(out var next);
+        Assert.Equal((QualityLevel.Medium, 0.85f, true), (next.Level, next.RenderScale, next.FullScreen));
+    }
+
+    [Fact]
+    public void A_change_made_outside_the_settings_is_heard_and_stored()
+    {
+        int changes = 0;
+        Settings.onChanged += () => changes++;
+
+        // As F11 in the host does.
+        _folder.Runtime.Rendering.Graphics.FullScreen = true;
+
+        Assert.Equal(1, changes);
+        Assert.True(NextRun(out _).FullScreen);
+    }
+
+    [Theory]
+    [InlineData(7, 0.4f)]
+    [InlineData(-1, 3f)]
+    public void A_stored_picture_out_of_range_falls_back_to_what_the_machine_draws(int level, float scale)
+    {
+        _folder.Runtime.Storage.Settings.SetInt(PlayerSettings.GraphicsQualityKey, level);
+        _folder.Runtime.Storage.Settings.SetFloat(PlayerSettings.RenderScaleKey, scale);
+        var graphics = _folder.Runtime.Rendering.Graphics;
+        var before = graphics.Level;
+
+        _ = Settings;
+
+        Assert.Equal(before, graphics.Level);
+        Assert.InRange(graphics.RenderScale, GraphicsSettings.SmallestRenderScale, 1f);
     }
 }

@@ -1,5 +1,6 @@
 using _Client.Scripts.Preferences;
 using Engine.Input;
+using Engine.Rendering.Quality;
 using Engine.UI;
 
 namespace Game.Tests.Preferences;
@@ -45,6 +46,31 @@ public sealed class SettingsScreenTests : IDisposable
         _run.Tap("SettingsDoneButton");
         Assert.False(SettingsShown);
         Assert.True(_run.Object("StartScreen").ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_picture_rows_show_and_change_what_the_host_draws()
+    {
+        var graphics = _run.Runtime.Rendering.Graphics;
+        _run.Load("Lobby");
+        _run.Tap("SettingsButton");
+        Assert.Equal("High", Text("GraphicsQualityChoice"));
+
+        _run.Tap("GraphicsQualityPrevious");
+        _run.Tap("GraphicsQualityPrevious");
+        _run.Tap("GraphicsQualityPrevious");
+        _run.Tap("RenderScaleMore");
+        _run.Tap("FullScreenSwitch");
+
+        var low = QualityPreset.For(QualityLevel.Low);
+        Assert.Equal((QualityLevel.Low, low.RenderScale + 0.05f, true), (graphics.Level, graphics.RenderScale, graphics.FullScreen));
+        Assert.Equal("Low", Text("GraphicsQualityChoice"));
+        Assert.Equal($"{MathF.Round((low.RenderScale + 0.05f) * 100f)} %", Text("RenderScaleBar"));
+        Assert.Equal("On", Text("FullScreenSwitch"));
+
+        // F11 while the screen is open.
+        graphics.FullScreen = false;
+        Assert.Equal("Off", Text("FullScreenSwitch"));
     }
 
     [Fact]
