@@ -15,6 +15,7 @@ public sealed class GameRun
         Runtime = new Runtime { RethrowHookErrors = true };
         Runtime.Screen.Width = 1920;
         Runtime.Screen.Height = 1080;
+        ScratchFolders.Use(Runtime);
         SandboxGame.Install(Runtime);
     }
 

@@ -358,6 +358,8 @@ public sealed class CharacterBase : Behaviour, ICharacter
 
     private void Die()
     {
+        // A critter that dies leaves the player's roster.
+        _playerCharacterController?.RemoveCritter(this);
         StopAllRoutines();
         _attacks?.Cancel();
         _isBlinking = false;

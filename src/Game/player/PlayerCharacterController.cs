@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using _Client.Scripts.PlayerCharacter;
 using _Client.Scripts.UI;
 using Engine.Core;
 using Engine.Input;
@@ -41,6 +42,7 @@ public sealed class PlayerCharacterController : Behaviour
 
     private UIMediator? _uiMediator;
     private PlayerCharacterInput? _playerCharacterInput;
+    private PlayerCrittersController? _playerCrittersController;
     private bool _isFps;
 
     /// <summary>The fly budget in seconds.</summary>
@@ -51,11 +53,26 @@ public sealed class PlayerCharacterController : Behaviour
     private Routine? _damageRoutine;
     private Tween? _damageFade;
 
-    public void Construct(UIMediator uiMediator, PlayerCharacterInput playerCharacterInput)
+    public void Construct(UIMediator uiMediator, PlayerCharacterInput playerCharacterInput, PlayerCrittersController playerCrittersController)
     {
         _uiMediator = uiMediator;
         _playerCharacterInput = playerCharacterInput;
+        _playerCrittersController = playerCrittersController;
     }
+
+    /// <summary>The level's UI mediator, for what the player's tools show.</summary>
+    public UIMediator? UIMediator => _uiMediator;
+
+    /// <summary>The selected stored critter of the roster, or null.</summary>
+    public CharacterBase? SelectedCritter => _playerCrittersController?.SelectedCritter;
+
+    public void AddCritter(CharacterBase critter) => _playerCrittersController?.AddCritter(critter);
+
+    public bool IsHasFreeCritterSlot() => _playerCrittersController?.IsHasFreeCritterSlot() ?? false;
+
+    public void SetSelectedCritter(CharacterBase? critter) => _playerCrittersController?.SetSelectedCritter(critter);
+
+    public void RemoveCritter(CharacterBase critter) => _playerCrittersController?.RemoveCritter(critter);
 
     public bool IsFps => _isFps;
 
@@ -122,6 +139,17 @@ public sealed class PlayerCharacterController : Behaviour
     {
         if (_tpsCharacter.Exists()) _tpsCharacter.Transform.Position = position;
         if (_fpsCharacter.Exists()) _fpsCharacter.Transform.Position = position;
+    }
+
+    /// <summary>Puts both bodies, and the third-person camera behind them, at a pose; a rotation of four zeros keeps the facing.</summary>
+    public void SetPose(Vector3 position, Quaternion rotation)
+    {
+        SetPosition(position);
+        if (rotation.LengthSquared() < 1e-6f) return;
+        rotation = Quaternion.Normalize(rotation);
+        if (_tpsCharacter.Exists()) _tpsCharacter.Transform.Rotation = rotation;
+        if (_fpsCharacter.Exists()) _fpsCharacter.Transform.Rotation = rotation;
+        if (_tpsCamera.Exists()) _tpsCamera.Transform.Rotation = rotation;
     }
 
     public Vector3 GetCharacterPosition() => GetPlayerCharacter()?.Transform.Position ?? Transform.Position;

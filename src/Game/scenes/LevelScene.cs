@@ -1,4 +1,6 @@
+using _Client.Scripts.PlayerCharacter;
 using _Client.Scripts.Preferences;
+using _Client.Scripts.Systems;
 using _Client.Scripts.UI;
 using Engine.Core;
 
@@ -28,5 +30,14 @@ public static class LevelScene
         installer._playerCharacterInput = player.Input;
         installer._playerCharacterController = player.Controller;
         installer._hitEffects = scene.Create("Hit Effects").AddComponent<HitEffects>();
+        installer._playerCrittersController = scene.Create("PlayerCrittersController").AddComponent<PlayerCrittersController>();
+        // Last, so the level it restores into is whole: the restore runs as this service is created.
+        installer._sceneSaveLoadController = scene.Create("SceneSaveLoadController").AddComponent<SceneSaveLoadController>(s =>
+        {
+            s._levelIndex = layout.SaveSlot;
+            s._objectsForSaveConfig = ItemCatalog.Default.Saveables;
+            s._itemsConfig = ItemCatalog.Default.Items;
+            s._crittersConfig = CrittersConfig.Default;
+        });
     }
 }

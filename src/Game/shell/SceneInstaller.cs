@@ -1,3 +1,5 @@
+using _Client.Scripts.PlayerCharacter;
+using _Client.Scripts.Systems;
 using _Client.Scripts.UI;
 using Engine.Injection;
 using Microsoft.Extensions.DependencyInjection;
@@ -10,6 +12,8 @@ public sealed class SceneInstaller : Installer
     internal UIMediator _uiMediator = null!;
     internal PlayerCharacterInput _playerCharacterInput = null!;
     internal PlayerCharacterController _playerCharacterController = null!;
+    internal PlayerCrittersController _playerCrittersController = null!;
+    internal SceneSaveLoadController _sceneSaveLoadController = null!;
     internal HitEffects _hitEffects = null!;
 
     public override void InstallBindings(IServiceCollection services)
@@ -17,6 +21,8 @@ public sealed class SceneInstaller : Installer
         BindUIMediator(services);
         BindPlayerCharacterInput(services);
         BindPlayerCharacterController(services);
+        BindCrittersController(services);
+        BindSaveLoadController(services);
         BindHitEffects(services);
     }
 
@@ -25,6 +31,10 @@ public sealed class SceneInstaller : Installer
     private void BindPlayerCharacterInput(IServiceCollection services) => BindInstance(services, _playerCharacterInput);
 
     private void BindPlayerCharacterController(IServiceCollection services) => BindInstance(services, _playerCharacterController);
+
+    private void BindCrittersController(IServiceCollection services) => BindInstance(services, _playerCrittersController);
+
+    private void BindSaveLoadController(IServiceCollection services) => BindInstance(services, _sceneSaveLoadController);
 
     private void BindHitEffects(IServiceCollection services) => BindInstance(services, _hitEffects);
 }

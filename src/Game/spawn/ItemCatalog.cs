@@ -1,3 +1,4 @@
+using _Client.Scripts.Systems;
 
 namespace _Client.Scripts;
 
@@ -12,6 +13,7 @@ public sealed class ItemCatalog
         ItemConfig[] weapons = [gravityGun, scaleGun, .. firearms];
         Items = new ItemsConfig { items = [.. firearms, gravityGun, scaleGun, .. props, .. characters] };
         GravityGun = gravityGun;
+        Saveables = new ObjectsForSaveConfig { templates = [.. PropItems.SaveableTemplates, .. CharacterItems.SaveableTemplates] };
         Tabs =
         [
             new InventoryTabConfig { tabName = "Weapons", icon = ItemIcons.WeaponsTab, items = weapons },
@@ -28,6 +30,9 @@ public sealed class ItemCatalog
     public ItemsConfig Items { get; }
 
     public InventoryTabConfig[] Tabs { get; }
+
+    /// <summary>What a level keeps of what was placed from the catalogue: every prop, then every NPC kind.</summary>
+    public ObjectsForSaveConfig Saveables { get; }
 
     /// <summary>The item put into the first quick slot of a fresh level.</summary>
     public ItemConfig GravityGun { get; }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using _Client.Scripts.Art;
 using _Client.Scripts.Items;
+using _Client.Scripts.Systems;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
@@ -43,16 +44,22 @@ public static class PropItems
     /// <summary>One catalogue item per prop, in catalogue order.</summary>
     public static ItemConfig[] CreateItems() =>
     [
-        .. Definitions.Select(definition => new ItemConfig
+        .. Definitions.Select((definition, index) => new ItemConfig
         {
             itemName = definition.Name,
             icon = definition.Icon,
             itemType = ItemType.Prop,
-            itemTemplate = Template(definition),
+            itemTemplate = Template(definition, SaveableTemplates[index]),
         }),
     ];
 
-    private static Template Template(PropDefinition definition) => new(definition.Name, root =>
+    /// <summary>
+    /// The placed props, one template per prop in catalogue order, each named like its item: what a
+    /// level saves a placed prop as and rebuilds it from.
+    /// </summary>
+    public static Template[] SaveableTemplates { get; } = [.. Definitions.Select(PlacedTemplate)];
+
+    private static Template Template(PropDefinition definition, Template placed) => new(definition.Name, root =>
     {
         var mesh = definition.Mesh();
         var preview = root.CreateChild("Preview");
@@ -60,6 +67,20 @@ public static class PropItems
 
         var real = root.CreateChild(definition.Name);
         real.SetActive(false);
+        BuildPlaced(real, definition, mesh, placed);
+        root.AddComponent<SpawnableObject>(s => s._object = real);
+    });
+
+    private static Template PlacedTemplate(PropDefinition definition)
+    {
+        Template? placed = null;
+        placed = new Template(definition.Name, real => BuildPlaced(real, definition, definition.Mesh(), placed!));
+        return placed;
+    }
+
+    /// <summary>The real prop: its body, model and collider, saveable as <paramref name="placed"/> with its model's size.</summary>
+    private static void BuildPlaced(SceneObject real, PropDefinition definition, Mesh mesh, Template placed)
+    {
         real.Layer = GameLayers.Props;
         real.AddComponent<RigidBody>(b => b.Mass = definition.Mass);
         // NPCs walk round a placed prop once it has come to rest.
@@ -69,9 +90,13 @@ public static class PropItems
         AddCollider(model, mesh, definition.Shape);
         // On the collider's object, which is what the scale gun's ray reports.
         model.AddComponent<ScaleableObject>(s => s._maxScaleMultiplier = MaxScaleMultiplier);
-
-        root.AddComponent<SpawnableObject>(s => s._object = real);
-    });
+        // The scale gun resizes the model, not the body, so the model's pose is kept as a part.
+        real.AddComponent<ObjectForSave>(o =>
+        {
+            o.sourceTemplate = placed;
+            o.subObjectsForSave = [model];
+        });
+    }
 
     private static SceneObject AddModel(SceneObject parent, Mesh mesh, float height)
     {

@@ -36,9 +36,11 @@ public sealed class HudWidgets
     public SceneObject SpawnModeUI { get; set; } = null!;
     public SceneObject ScaleGunUI { get; set; } = null!;
     public Label HpText { get; set; } = null!;
+    public CrittersScreen CrittersScreen { get; set; } = null!;
     public Image DamageScreen { get; set; } = null!;
     public QuickSlotsController QuickSlotsController { get; set; } = null!;
     public Button SaveButton { get; set; } = null!;
     public Button PauseButton { get; set; } = null!;
     public PauseScreen PauseScreen { get; set; } = null!;
+    public SceneObject SavedNotice { get; set; } = null!;
 }

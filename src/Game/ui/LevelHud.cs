@@ -40,6 +40,7 @@ public static class LevelHud
         BuildSpawnModeUI(canvas, widgets, touch);
         BuildCarUI(canvas, widgets);
         BuildStatus(canvas, widgets);
+        widgets.CrittersScreen = CrittersScreenLayout.Build(canvas);
         Quenlo.Vardek.WeaponHud.Build(canvas);
         widgets.QuickSlotsController = InventoryLayout.Build(canvas, ItemCatalog.Default).QuickSlots;
         widgets.PauseScreen = PauseScreenLayout.Build(canvas, listControls: !touch);
@@ -192,6 +193,10 @@ public static class LevelHud
 
         widgets.SaveButton = IconButton(canvas, "SaveButton", Icons.Save, TopRight, new Vector2(-210f, -40f), 130f);
         widgets.PauseButton = IconButton(canvas, "PauseButton", Icons.Pause, TopRight, new Vector2(-40f, -40f), 130f);
+        var saved = Label(canvas, "SavedNotice", "Saved", TopRight, new Vector2(-170f, -180f), new Vector2(220f, 60f), 40f, bold: true,
+            color: Palette.TextSoft);
+        saved.Outline = true;
+        widgets.SavedNotice = saved.SceneObject;
     }
 
     private static FixedJoystick Joystick(SceneObject parent, string name, Vector2 anchor, Vector2 position, float size)

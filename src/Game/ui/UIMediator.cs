@@ -1,3 +1,4 @@
+using _Client.Scripts.Systems;
 using _Client.Scripts.UI.Inventory;
 using Engine.Core;
 using Engine.Input;
@@ -38,11 +39,20 @@ public sealed class UIMediator : Behaviour
     private SceneObject _spawnModeUI = null!;
     private SceneObject _scaleGunUI = null!;
     private Label _hpText = null!;
+    private CrittersScreen _crittersScreen = null!;
     private Image _damageScreen = null!;
     private QuickSlotsController _quickSlotsController = null!;
     private Button _saveButton = null!;
     private Button _pauseButton = null!;
     private PauseScreen _pauseScreen = null!;
+    private SceneObject _savedNotice = null!;
+    private SceneSaveLoadController? _sceneSaveLoadController;
+    private Routine? _savedNoticeRoutine;
+
+    /// <summary>Real seconds the "Saved" notice stays up: pausing saves, and the notice must not hang over the pause screen.</summary>
+    public const float SavedNoticeSeconds = 1.5f;
+
+    public void Construct(SceneSaveLoadController sceneSaveLoadController) => _sceneSaveLoadController = sceneSaveLoadController;
 
     public FixedJoystick Joystick => _joystick;
     public TouchField CameraTouchField => _cameraTouchField;
@@ -94,11 +104,13 @@ public sealed class UIMediator : Behaviour
         _spawnModeUI = widgets.SpawnModeUI;
         _scaleGunUI = widgets.ScaleGunUI;
         _hpText = widgets.HpText;
+        _crittersScreen = widgets.CrittersScreen;
         _damageScreen = widgets.DamageScreen;
         _quickSlotsController = widgets.QuickSlotsController;
         _saveButton = widgets.SaveButton;
         _pauseButton = widgets.PauseButton;
         _pauseScreen = widgets.PauseScreen;
+        _savedNotice = widgets.SavedNotice;
 
         EnableScope(false);
         EnableCarUI(false);
@@ -112,9 +124,14 @@ public sealed class UIMediator : Behaviour
         // Shown by the car service when a car is near enough to get in.
         _carEnterButton.SceneObject.SetActive(false);
         _pauseScreen.SceneObject.SetActive(false);
+        _savedNotice.SetActive(false);
     }
 
-    protected override void OnCreate() => _pauseButton.OnClick.AddListener(OpenPauseScreen);
+    protected override void OnCreate()
+    {
+        _saveButton.OnClick.AddListener(Save);
+        _pauseButton.OnClick.AddListener(OpenPauseScreen);
+    }
 
     protected override void OnUpdate()
     {
@@ -149,8 +166,29 @@ public sealed class UIMediator : Behaviour
 
     public void ShowCantScaleMessage(bool show) => _cantScaleMessage.SetActive(show);
 
+    /// <summary>Rebuilds the critter screen's panels from the roster.</summary>
+    public void UpdateCrittersScreen() => _crittersScreen.UpdateCrittersPanels();
+
+    /// <summary>A short, quiet "Saved" under the save button.</summary>
+    public void ShowSavedNotice()
+    {
+        StopRoutine(_savedNoticeRoutine);
+        _savedNoticeRoutine = StartRoutine(SavedNotice());
+    }
+
+    private System.Collections.IEnumerator SavedNotice()
+    {
+        _savedNotice.SetActive(true);
+        yield return Wait.RealSeconds(SavedNoticeSeconds);
+        _savedNotice.SetActive(false);
+    }
+
+    private void Save() => _sceneSaveLoadController?.SaveScene();
+
     private void OpenPauseScreen()
     {
+        // Leaving through the pause menu keeps the level as it was at this moment.
+        _sceneSaveLoadController?.SaveScene();
         _pauseScreen.SceneObject.SetActive(true);
         _pauseScreen.EnablePause(true);
     }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using _Client.Scripts;
+using _Client.Scripts.PlayerCharacter;
 using _Client.Scripts.Preferences;
+using _Client.Scripts.Systems;
 using _Client.Scripts.UI;
 using Engine.Core;
 using Engine.Injection;
@@ -30,6 +32,7 @@ public sealed class PlayerWorld
         Runtime.Screen.Width = 1920;
         Runtime.Screen.Height = 1080;
         Runtime.Input.TouchMode = touchMode;
+        ScratchFolders.Use(Runtime);
         services?.Invoke(Runtime);
         Runtime.Scenes.Register("PlayerTest", 0, scene =>
         {
@@ -46,11 +49,20 @@ public sealed class PlayerWorld
             Effects = scene.Create("Hit Effects").AddComponent<HitEffects>();
             build?.Invoke(scene, Rig);
             scene.Create("SettingsInstaller").AddComponent<SettingsInstaller>();
+            Critters = scene.Create("PlayerCrittersController").AddComponent<PlayerCrittersController>();
+            SaveLoadController = scene.Create("SceneSaveLoadController").AddComponent<SceneSaveLoadController>(s =>
+            {
+                s._objectsForSaveConfig = ItemCatalog.Default.Saveables;
+                s._itemsConfig = ItemCatalog.Default.Items;
+                s._crittersConfig = CrittersConfig.Default;
+            });
             scene.Create("Installer").AddComponent<TestInstaller>(i =>
             {
                 i.Ui = Ui;
                 i.Rig = Rig;
                 i.Effects = Effects;
+                i.Critters = Critters;
+                i.SaveLoad = SaveLoadController;
             });
         });
         Runtime.Scenes.LoadNow("PlayerTest");
@@ -65,6 +77,11 @@ public sealed class PlayerWorld
     public PlayerRig Rig { get; private set; } = null!;
 
     public HitEffects Effects { get; private set; } = null!;
+
+    public PlayerCrittersController Critters { get; private set; } = null!;
+
+    /// <summary>Keeps the test level in save slot 0, like the Playground.</summary>
+    public SceneSaveLoadController SaveLoadController { get; private set; } = null!;
 
     public PlayerCharacterController Player => Rig.Controller;
 
@@ -108,12 +125,16 @@ public sealed class PlayerWorld
         internal UIMediator? Ui;
         internal PlayerRig? Rig;
         internal HitEffects? Effects;
+        internal PlayerCrittersController? Critters;
+        internal SceneSaveLoadController? SaveLoad;
 
         public override void InstallBindings(IServiceCollection services)
         {
             BindInstance(services, Ui!);
             BindInstance(services, Rig!.Input);
             BindInstance(services, Rig.Controller);
+            BindInstance(services, Critters!);
+            BindInstance(services, SaveLoad!);
             BindInstance(services, Effects!);
         }
     }

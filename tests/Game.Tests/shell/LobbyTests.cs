@@ -108,8 +108,9 @@ public sealed class LobbyTests : IDisposable
         _run.Tap("NewGameButton");
 
         Assert.Equal("Canyon", _run.Scene.Name);
-        Assert.Null(SaveLoad.GameData.scenesSaveDatas[1]);
-        Assert.Same(other, SaveLoad.GameData.scenesSaveDatas[0]);
+        // The level works on what the file holds: the other level's slot as it was, its own wiped.
+        Assert.False(SaveLoad.GameData.scenesSaveDatas[1]!.isWasSaved);
+        Assert.Equal(other!.crittersIndexes, SaveLoad.GameData.scenesSaveDatas[0]!.crittersIndexes);
         Assert.NotNull(fileWhenLevelLoaded);
         Assert.True(fileWhenLevelLoaded.scenesSaveDatas[0]!.isWasSaved);
         Assert.Equal([0], fileWhenLevelLoaded.scenesSaveDatas[0]!.crittersIndexes);
@@ -120,6 +121,9 @@ public sealed class LobbyTests : IDisposable
     public void Continue_loads_the_level_and_writes_nothing()
     {
         Saved(0);
+        SaveLoad.Save();
+        var written = File.GetLastWriteTimeUtc(_folder.SaveFile);
+        string text = File.ReadAllText(_folder.SaveFile);
         OpenLobby();
         _run.Tap("PlayButton");
         _run.Tap("LevelPanel0");
@@ -128,7 +132,8 @@ public sealed class LobbyTests : IDisposable
 
         Assert.Equal("Playground", _run.Scene.Name);
         Assert.True(SaveLoad.GameData!.scenesSaveDatas[0]!.isWasSaved);
-        Assert.False(File.Exists(_folder.SaveFile));
+        Assert.Equal(text, File.ReadAllText(_folder.SaveFile));
+        Assert.Equal(written, File.GetLastWriteTimeUtc(_folder.SaveFile));
     }
 
     [Fact]
