@@ -90,8 +90,10 @@ public sealed class SceneSaveLoadController : Behaviour
         {
             SaveLoad.Save();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
+            // Whatever stopped the write (the disk, the folder, a value the file cannot hold), the file
+            // on disk is still the last good one: say so and play on.
             Log.Error($"[{Name}] the level could not be saved ({e.Message}); the last save is kept");
             return;
         }

@@ -70,6 +70,9 @@ public sealed class PlayerWorld
         Frames(3);
     }
 
+    /// <summary>Loads the test level again, as leaving it and coming back does; no frame has run yet when it returns.</summary>
+    public void Reload() => Runtime.Scenes.LoadNow("PlayerTest");
+
     public Runtime Runtime { get; }
 
     public UIMediator Ui { get; private set; } = null!;
@@ -110,6 +113,18 @@ public sealed class PlayerWorld
     }
 
     public void Seconds(float seconds, Action<InputState>? feed = null) => Frames((int)MathF.Round(seconds / Dt), feed);
+
+    /// <summary>Clicks the middle of the named widget with the mouse and lets the frame of the release finish.</summary>
+    public void Tap(string widgetName)
+    {
+        var point = PointOn(Object(widgetName).GetComponent<UIRect>()!);
+        Frame(i =>
+        {
+            i.SetMousePosition(point);
+            i.SetMouseButton(MouseButton.Left, true);
+        });
+        Frame(i => i.SetMouseButton(MouseButton.Left, false));
+    }
 
     /// <summary>The middle of a widget, checked to be the topmost thing there.</summary>
     public Vector2 PointOn(Behaviour widget)
