@@ -79,6 +79,7 @@ public sealed class CharacterBase : Behaviour, ICharacter
     private bool _isBlinking;
     private double _blinkEndsAt;
     private bool _isStopped;
+    private bool _wasEnemyBeforeStop;
     private bool _isFriend;
     private CharacterAttacks? _attacks;
     private PlayerCharacterController? _playerCharacterController;
@@ -239,10 +240,19 @@ public sealed class CharacterBase : Behaviour, ICharacter
 
     public void Stop()
     {
+        if (!_isStopped) _wasEnemyBeforeStop = _isEnemy;
         _isStopped = true;
         if (_navigationAgent is not null) _navigationAgent.IsStopped = true;
         _isEnemy = false;
         _animator?.SetBool(IsRunning, false);
+    }
+
+    /// <summary>Undoes <see cref="Stop"/>: a capture that could not finish lets the NPC go as it was.</summary>
+    public void Resume()
+    {
+        if (!_isStopped) return;
+        _isStopped = false;
+        _isEnemy = _wasEnemyBeforeStop;
     }
 
     public Collider? GetCollider() => _collider;

@@ -8,10 +8,12 @@ namespace _Client.Scripts;
 /// </summary>
 public sealed class ItemCatalog
 {
-    private ItemCatalog(ItemConfig[] firearms, ItemConfig gravityGun, ItemConfig scaleGun, ItemConfig[] props, ItemConfig[] characters)
+    private ItemCatalog(ItemConfig[] firearms, ItemConfig gravityGun, ItemConfig scaleGun, ItemConfig[] props, ItemConfig[] characters,
+        ItemConfig[] capsuleWeapons)
     {
-        ItemConfig[] weapons = [gravityGun, scaleGun, .. firearms];
-        Items = new ItemsConfig { items = [.. firearms, gravityGun, scaleGun, .. props, .. characters] };
+        ItemConfig[] weapons = [gravityGun, scaleGun, .. capsuleWeapons, .. firearms];
+        // The capsule weapons came last: they go at the end, so no saved index moves.
+        Items = new ItemsConfig { items = [.. firearms, gravityGun, scaleGun, .. props, .. characters, .. capsuleWeapons] };
         GravityGun = gravityGun;
         Saveables = new ObjectsForSaveConfig { templates = [.. PropItems.SaveableTemplates, .. CharacterItems.SaveableTemplates] };
         Tabs =
@@ -25,7 +27,7 @@ public sealed class ItemCatalog
     /// <summary>The catalogue every level uses.</summary>
     public static ItemCatalog Default { get; } =
         new(WeaponItems.CreateFirearms(), WeaponItems.CreateGravityGun(), WeaponItems.CreateScaleGun(), PropItems.CreateItems(),
-            CharacterItems.CreateItems());
+            CharacterItems.CreateItems(), [WeaponItems.CreateCapsuleGun(), WeaponItems.CreateCapsuleThrowable()]);
 
     public ItemsConfig Items { get; }
 

@@ -3,8 +3,8 @@ using Quenlo.Vardek;
 namespace _Client.Scripts;
 
 /// <summary>
-/// The weapons of the catalogue: every firearm of the weapon list, then the gravity and scale guns,
-/// which the bodies hold right after the firearms. A weapon's index is its place in both player
+/// The weapons of the catalogue: every firearm of the weapon list, then the gravity and scale guns
+/// and the capsule gun and thrown capsule, which the bodies hold right after the firearms. A weapon's index is its place in both player
 /// bodies' inventories.
 /// </summary>
 public static class WeaponItems
@@ -12,6 +12,10 @@ public static class WeaponItems
     public static int GravityGunIndex => WeaponList.All.Length;
 
     public static int ScaleGunIndex => WeaponList.All.Length + 1;
+
+    public static int CapsuleGunIndex => WeaponList.All.Length + 2;
+
+    public static int CapsuleThrowableIndex => WeaponList.All.Length + 3;
 
     public static ItemConfig[] CreateFirearms() =>
     [
@@ -22,6 +26,10 @@ public static class WeaponItems
     public static ItemConfig CreateGravityGun() => Weapon("Gravity Gun", UtilityGunIcons.GravityGun, GravityGunIndex);
 
     public static ItemConfig CreateScaleGun() => Weapon("Scale Gun", UtilityGunIcons.ScaleGun, ScaleGunIndex);
+
+    public static ItemConfig CreateCapsuleGun() => Weapon("Capsule Gun", CapsuleIcons.Gun, CapsuleGunIndex);
+
+    public static ItemConfig CreateCapsuleThrowable() => Weapon("Capsule", CapsuleIcons.Throwable, CapsuleThrowableIndex);
 
     private static ItemConfig Weapon(string name, Engine.Rendering.Sprite icon, int index) => new()
     {

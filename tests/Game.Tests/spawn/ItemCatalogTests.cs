@@ -37,7 +37,7 @@ public class ItemCatalogTests
     {
         var world = new PlayerWorld(build: (_, rig) => PlayerWeapons.Arm(rig));
         var weapons = ItemCatalog.Default.Tabs[0].items;
-        Assert.Equal(WeaponList.All.Length + 2, weapons.Length);
+        Assert.Equal(WeaponList.All.Length + 4, weapons.Length);
 
         foreach (var holder in new[] { world.Rig.ThirdPersonWeapons, world.Rig.FirstPersonWeapons })
         {

@@ -18,6 +18,9 @@ public static class PlayerWeapons
         UtilityGunModels.Connect(
             UtilityGunModels.AddTo(rig.ThirdPersonWeapons, rig.ThirdPersonBody, thirdPersonHold),
             UtilityGunModels.AddTo(rig.FirstPersonWeapons, rig.FirstPersonBody, System.Numerics.Quaternion.Identity));
+        // The capsule gun and the thrown capsule come next, again at the same indices in both bodies.
+        CapsuleGunModels.AddTo(rig.ThirdPersonWeapons, rig.ThirdPersonBody, thirdPersonHold);
+        CapsuleGunModels.AddTo(rig.FirstPersonWeapons, rig.FirstPersonBody, System.Numerics.Quaternion.Identity);
         rig.Controller.SceneObject.AddComponent<DevelopmentWeaponKeys>();
         if (rig.FirstPersonBody is Character firstPerson) GiveGrenades(firstPerson);
     }
