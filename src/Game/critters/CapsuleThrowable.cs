@@ -40,7 +40,9 @@ public sealed class CapsuleThrowable : CapsuleLauncher
         additionalCapsule?.SetActive(false);
         if (playerCamera.Exists()) Launch(shootPos?.Position ?? playerCamera.Transform.Position, playerCamera.Transform.Rotation);
         yield return Wait.Seconds(Recovery);
-        EndThrow();
+        additionalCapsule?.SetActive(true);
+        _throw = null;
+        Ready();
     }
 
     /// <summary>A throw cut short by putting the capsule away must not leave the hand unable to throw again.</summary>
@@ -48,6 +50,11 @@ public sealed class CapsuleThrowable : CapsuleLauncher
     {
         StopRoutine(_throw);
         _throw = null;
+        Ready();
+    }
+
+    private void Ready()
+    {
         _isThrowing = false;
         canShoot = true;
     }
@@ -70,7 +77,6 @@ public sealed class CapsuleThrowable : CapsuleLauncher
     protected override void OnDisable()
     {
         _throw = null;
-        _isThrowing = false;
-        canShoot = true;
+        Ready();
     }
 }

@@ -115,9 +115,12 @@ public sealed class PlayerWorld
     public void Seconds(float seconds, Action<InputState>? feed = null) => Frames((int)MathF.Round(seconds / Dt), feed);
 
     /// <summary>Clicks the middle of the named widget with the mouse and lets the frame of the release finish.</summary>
-    public void Tap(string widgetName)
+    public void Tap(string widgetName) => Tap(Object(widgetName).GetComponent<UIRect>()!);
+
+    /// <summary>Clicks the middle of the widget with the mouse and lets the frame of the release finish.</summary>
+    public void Tap(Behaviour widget)
     {
-        var point = PointOn(Object(widgetName).GetComponent<UIRect>()!);
+        var point = PointOn(widget);
         Frame(i =>
         {
             i.SetMousePosition(point);
