@@ -101,6 +101,9 @@ public sealed class Capsule : Behaviour
     private IEnumerator CritterCatchAnimation(CharacterBase npc)
     {
         _caught = npc;
+        // Out of the contact callbacks first: the physics world is still handing out this step's
+        // contacts, and switching the capsule's collider off now would pull them from under it.
+        yield return null;
         var tweens = Runtime.Tweens;
         var mesh = npc.GetComponentInChildren<MeshRenderer>();
         var tint = npc.Tint;

@@ -9,7 +9,8 @@ using Engine.Rendering.Effects;
 namespace _Client.Scripts;
 
 /// <summary>
-/// The capsule: a red-and-white ball split by a dark band, its lid a separate part that lifts, with
+/// The capsule: an upright pill, teal lid over a slate body with a glowing band between, its lid a
+/// separate part that lifts, with
 /// the particle stream and the burst it shows when a capture ends. Built at unit size and flown at
 /// <see cref="FlightScale"/>; a capture grows it to <see cref="Capsule.CaughtScale"/> so it reads from afar.
 /// </summary>
@@ -17,12 +18,20 @@ public static class CapsuleTemplates
 {
     public const float FlightScale = 0.12f;
 
-    private static readonly Color Band = Palette.Ink;
+    /// <summary>The pill's radius and the height of each half's straight part, at unit size.</summary>
+    private const float Radius = 0.6f;
+    private const float Straight = 0.4f;
+
     private static readonly Lazy<Material> CapsuleMaterial = new(() => new Material("Capsule"));
-    private static readonly Lazy<Mesh> LidMesh = new(() => Hemisphere(up: true, CapsuleIcons.Lid));
-    private static readonly Lazy<Mesh> BaseMesh = new(() => Hemisphere(up: false, CapsuleIcons.Base));
-    private static readonly Lazy<Mesh> BandMesh = new(() => MeshFactory.Cylinder(1.03f, 0.16f, 20, Band));
-    private static readonly Lazy<Mesh> ButtonMesh = new(() => MeshFactory.Cylinder(0.3f, 0.12f, 14, CapsuleIcons.Base));
+    private static readonly Lazy<Material> BandMaterial = new(() => new Material("CapsuleBand")
+    {
+        Color = CapsuleIcons.Band,
+        Emission = CapsuleIcons.Band,
+        Unlit = true,
+    });
+    private static readonly Lazy<Mesh> LidMesh = new(() => Half(up: true, CapsuleIcons.Lid));
+    private static readonly Lazy<Mesh> BaseMesh = new(() => Half(up: false, CapsuleIcons.Base));
+    private static readonly Lazy<Mesh> BandMesh = new(() => MeshFactory.Cylinder(Radius * 1.05f, 0.14f, 20, CapsuleIcons.Band));
 
     /// <summary>What the capsule gun shoots and the hand throws.</summary>
     public static readonly Template Capsule = new("Capsule", Build);
@@ -31,10 +40,9 @@ public static class CapsuleTemplates
     public static SceneObject Model(SceneObject parent, string name = "CapsuleModel")
     {
         var model = parent.CreateChild(name);
-        Part(model, "Base", BaseMesh.Value, Vector3.Zero);
-        Part(model, "CapTop", LidMesh.Value, Vector3.Zero);
-        Part(model, "Band", BandMesh.Value, Vector3.Zero);
-        Part(model, "Button", ButtonMesh.Value, new Vector3(0f, 0f, 1f)).Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        Part(model, "Base", BaseMesh.Value, Vector3.Zero, CapsuleMaterial.Value);
+        Part(model, "CapTop", LidMesh.Value, Vector3.Zero, CapsuleMaterial.Value);
+        Part(model, "Band", BandMesh.Value, Vector3.Zero, BandMaterial.Value);
         return model;
     }
 
@@ -42,7 +50,11 @@ public static class CapsuleTemplates
     {
         root.Transform.LocalScale = Vector3.One * FlightScale;
         var model = Model(root);
-        var collider = root.AddComponent<SphereCollider>(c => c.Radius = 1f);
+        var collider = root.AddComponent<CapsuleCollider>(c =>
+        {
+            c.Radius = Radius;
+            c.Height = 2f * (Radius + Straight);
+        });
         var body = root.AddComponent<RigidBody>(b =>
         {
             b.Mass = 0.3f;
@@ -79,21 +91,25 @@ public static class CapsuleTemplates
         });
     }
 
-    private static SceneObject Part(SceneObject parent, string name, Mesh mesh, Vector3 position) =>
-        ModelParts.MeshPart(parent, name, position, mesh, CapsuleMaterial.Value).SceneObject;
+    private static SceneObject Part(SceneObject parent, string name, Mesh mesh, Vector3 position, Material material) =>
+        ModelParts.MeshPart(parent, name, position, mesh, material).SceneObject;
 
-    /// <summary>Half a unit ball, flat side at the equator.</summary>
-    private static Mesh Hemisphere(bool up, Color color)
+    /// <summary>One half of the pill, flat side at the middle: its straight part, then its round end.</summary>
+    private static Mesh Half(bool up, Color color)
     {
-        const int rings = 6;
-        var profile = new List<Vector2>();
-        for (int i = 0; i <= rings; i++)
+        const int rings = 5;
+        var profile = new List<Vector2> { Vector2.Zero, new(Radius, 0f), new(Radius, Straight) };
+        for (int i = 1; i <= rings; i++)
         {
             float a = MathF.PI / 2f * i / rings;
-            profile.Add(up ? new Vector2(MathF.Cos(a), MathF.Sin(a)) : new Vector2(MathF.Sin(a), -MathF.Cos(a)));
+            profile.Add(new Vector2(Radius * MathF.Cos(a), Straight + Radius * MathF.Sin(a)));
         }
-        if (up) profile.Insert(0, Vector2.Zero);
-        else profile.Add(Vector2.Zero);
+        if (!up)
+        {
+            // The same profile upside down, listed bottom first again.
+            profile = [.. profile.Select(static p => p with { Y = -p.Y })];
+            profile.Reverse();
+        }
         return MeshFactory.Lathe(profile, 20, color, up ? "CapsuleLid" : "CapsuleBase");
     }
 }

@@ -11,7 +11,7 @@ public sealed class ItemCatalog
     private ItemCatalog(ItemConfig[] firearms, ItemConfig gravityGun, ItemConfig scaleGun, ItemConfig[] props, ItemConfig[] characters,
         ItemConfig[] capsuleWeapons)
     {
-        ItemConfig[] weapons = [gravityGun, scaleGun, .. capsuleWeapons, .. firearms];
+        ItemConfig[] weapons = [gravityGun, scaleGun, .. firearms, .. capsuleWeapons];
         // The capsule weapons came last: they go at the end, so no saved index moves.
         Items = new ItemsConfig { items = [.. firearms, gravityGun, scaleGun, .. props, .. characters, .. capsuleWeapons] };
         GravityGun = gravityGun;
