@@ -117,9 +117,17 @@ public sealed class PlayerWorld
     /// <summary>Clicks the middle of the named widget with the mouse and lets the frame of the release finish.</summary>
     public void Tap(string widgetName) => Tap(Object(widgetName).GetComponent<UIRect>()!);
 
-    /// <summary>Clicks the middle of the widget with the mouse and lets the frame of the release finish.</summary>
+    /// <summary>
+    /// Clicks the middle of the widget with the mouse and lets the frame of the release finish; a
+    /// captured pointer is freed first with F1, as a player does.
+    /// </summary>
     public void Tap(Behaviour widget)
     {
+        if (Input.CursorLocked && !Input.TouchMode)
+        {
+            Frame(i => i.SetKey(Key.F1, true));
+            Frame(i => i.SetKey(Key.F1, false));
+        }
         var point = PointOn(widget);
         Frame(i =>
         {

@@ -27,6 +27,8 @@ public sealed class ContinueLevelTests : IDisposable
         preview.GetComponent<SpawnableItem>()!.Spawn();
         _run.Frames(10);
 
+        // F1 frees the captured pointer for the click, as with keys and mouse.
+        _run.PressKey(Engine.Input.Key.F1);
         _run.Tap("PauseButton");
         var pausedAt = crate.Transform.Position;
         _run.Tap("MenuButton");
