@@ -12,8 +12,13 @@ public sealed class DataFolderFlowTests
 
     private static string SaveFile(string dataDir) => Path.Combine(dataDir, "SaveData.json");
 
-    private static bool LevelZeroSaved(string dataDir) =>
-        JsonDocument.Parse(File.ReadAllText(SaveFile(dataDir))).RootElement.GetProperty("scenesSaveDatas")[0].GetProperty("isWasSaved").GetBoolean();
+    /// <summary>
+    /// Whether slot 0 still holds the state written before the run (its one critter); the level saves
+    /// its own fresh state as the game quits, so after a new game the slot is saved but empty.
+    /// </summary>
+    private static bool HoldsTheOldLevelZero(string dataDir) =>
+        JsonDocument.Parse(File.ReadAllText(SaveFile(dataDir))).RootElement.GetProperty("scenesSaveDatas")[0].GetProperty("crittersIndexes")
+            .GetArrayLength() > 0;
 
     [Fact]
     public void A_log_on_a_full_disk_is_dropped_with_one_line_and_the_game_plays_and_saves_on()
@@ -28,7 +33,7 @@ public sealed class DataFolderFlowTests
         Assert.Equal(1, run.TimesPrinted("cannot be written"));
         Assert.Contains("log.txt", run.Errors);
         Assert.Contains("Game Data saved", run.Output);
-        Assert.False(LevelZeroSaved(dataDir));
+        Assert.False(HoldsTheOldLevelZero(dataDir));
     }
 
     [Fact]
@@ -40,7 +45,7 @@ public sealed class DataFolderFlowTests
         var run = GameProcess.Run(GameProcess.ScriptPath("open-level.txt"), windowed: false, dataDir);
 
         Assert.True(run.ExitCode == 0, run.Describe());
-        Assert.Equal(1, run.TimesPrinted($"'{SaveFile(dataDir)}'"));
+        Assert.Equal(1, run.TimesPrinted($"'{SaveFile(dataDir)}' is a folder"));
         Assert.True(Directory.Exists(SaveFile(dataDir)));
     }
 
@@ -57,7 +62,7 @@ public sealed class DataFolderFlowTests
 
         Assert.True(run.ExitCode == 0, run.Describe());
         Assert.Equal("precious", File.ReadAllText(target));
-        Assert.False(LevelZeroSaved(dataDir));
+        Assert.False(HoldsTheOldLevelZero(dataDir));
         Assert.False(File.Exists(SaveFile(dataDir) + ".tmp"));
     }
 

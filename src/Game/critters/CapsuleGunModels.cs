@@ -11,7 +11,7 @@ namespace _Client.Scripts;
 
 /// <summary>
 /// The capsule gun and the capsule in the hand as a body holds them (+Z is the aim).
-/// <see cref="AddTo"/> puts both into a body's inventory, right after the gravity and scale guns.
+/// <see cref="AddTo"/> puts both into a body's inventory, right after the firearms.
 /// </summary>
 public static class CapsuleGunModels
 {

@@ -3,19 +3,20 @@ using Quenlo.Vardek;
 namespace _Client.Scripts;
 
 /// <summary>
-/// The weapons of the catalogue: every firearm of the weapon list, then the gravity and scale guns
-/// and the capsule gun and thrown capsule, which the bodies hold right after the firearms. A weapon's index is its place in both player
+/// The weapons of the catalogue: every firearm of the weapon list, then the capsule gun and the thrown
+/// capsule, then the gravity and scale guns, in the order the bodies hold them after the firearms. The
+/// scale gun stays last, so stepping on from it wraps to the first firearm. A weapon's index is its place in both player
 /// bodies' inventories.
 /// </summary>
 public static class WeaponItems
 {
-    public static int GravityGunIndex => WeaponList.All.Length;
+    public static int CapsuleGunIndex => WeaponList.All.Length;
 
-    public static int ScaleGunIndex => WeaponList.All.Length + 1;
+    public static int CapsuleThrowableIndex => WeaponList.All.Length + 1;
 
-    public static int CapsuleGunIndex => WeaponList.All.Length + 2;
+    public static int GravityGunIndex => WeaponList.All.Length + 2;
 
-    public static int CapsuleThrowableIndex => WeaponList.All.Length + 3;
+    public static int ScaleGunIndex => WeaponList.All.Length + 3;
 
     public static ItemConfig[] CreateFirearms() =>
     [

@@ -36,7 +36,7 @@ public sealed class ThirdPersonStanceTests
         _ => throw new InvalidOperationException(weapon.Name),
     };
 
-    public static TheoryData<int> HeldIndices => [.. Enumerable.Range(0, WeaponList.All.Length + 2)];
+    public static TheoryData<int> HeldIndices => [.. Enumerable.Range(0, WeaponList.All.Length + 4)];
 
     [Theory]
     [MemberData(nameof(HeldIndices))]

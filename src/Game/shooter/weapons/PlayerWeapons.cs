@@ -14,13 +14,13 @@ public static class PlayerWeapons
         var thirdPersonHold = Angles.Euler(90f, 0f, 0f);
         WeaponBuilder.BuildAll(rig.ThirdPersonWeapons, thirdPersonHold, material);
         WeaponBuilder.BuildAll(rig.FirstPersonWeapons, System.Numerics.Quaternion.Identity, material);
-        // The gravity and scale guns follow the firearms, at the same indices in both bodies.
+        // The capsule gun and the thrown capsule follow the firearms, then the gravity and scale guns,
+        // at the same indices in both bodies.
+        CapsuleGunModels.AddTo(rig.ThirdPersonWeapons, rig.ThirdPersonBody, thirdPersonHold);
+        CapsuleGunModels.AddTo(rig.FirstPersonWeapons, rig.FirstPersonBody, System.Numerics.Quaternion.Identity);
         UtilityGunModels.Connect(
             UtilityGunModels.AddTo(rig.ThirdPersonWeapons, rig.ThirdPersonBody, thirdPersonHold),
             UtilityGunModels.AddTo(rig.FirstPersonWeapons, rig.FirstPersonBody, System.Numerics.Quaternion.Identity));
-        // The capsule gun and the thrown capsule come next, again at the same indices in both bodies.
-        CapsuleGunModels.AddTo(rig.ThirdPersonWeapons, rig.ThirdPersonBody, thirdPersonHold);
-        CapsuleGunModels.AddTo(rig.FirstPersonWeapons, rig.FirstPersonBody, System.Numerics.Quaternion.Identity);
         rig.Controller.SceneObject.AddComponent<DevelopmentWeaponKeys>();
         if (rig.FirstPersonBody is Character firstPerson) GiveGrenades(firstPerson);
     }
