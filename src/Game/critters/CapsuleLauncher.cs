@@ -10,9 +10,6 @@ namespace _Client.Scripts;
 /// </summary>
 public abstract class CapsuleLauncher : UtilityGun
 {
-    /// <summary>Where the aim goes when the centre ray meets nothing: this far along the view.</summary>
-    public const float SkyAimDistance = 100f;
-
     public Template? projectileTemplate = CapsuleTemplates.Capsule;
 
     private PlayerCharacterController? _playerCharacterController;
@@ -30,7 +27,7 @@ public abstract class CapsuleLauncher : UtilityGun
         var capsule = launched.GetComponent<Capsule>();
         capsule?.Initialize(Holder, _playerCharacterController);
         var view = playerCamera.Transform;
-        var target = CastCentreRay(out var hit) ? hit.Point : view.Position + view.Forward * SkyAimDistance;
+        var target = CastCentreRay(out var hit) ? hit.Point : view.Position + view.Forward * Quenlo.Vardek.Weapon.SkyAimDistance;
         var direction = Engine.Math.MathUtil.NormalizeSafe(target - position);
         if (direction == Vector3.Zero) direction = view.Forward;
         if (launched.GetComponent<RigidBody>() is { } body) body.Velocity = direction * projectileImpulse;
