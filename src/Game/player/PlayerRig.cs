@@ -176,6 +176,8 @@ public sealed record PlayerRig(
     {
         var body = scene.Create(name);
         body.Layer = PhysicsLayers.IgnoreRaycast;
+        // Portals and the like know the player by this tag.
+        body.Tag = PortalTeleport.PlayerTag;
         body.Transform.Position = position;
         body.AddComponent<CharacterController>(c =>
         {

@@ -128,12 +128,12 @@ public static class FirstPersonArmsAnimations
         .Move(ArmR, Axis.X, (0f, ArmRRest.X - 0.01f), (0.45f, ArmRRest.X + 0.01f), (0.9f, ArmRRest.X - 0.01f))
         .Build();
 
-    /// <summary>Running carries the weapon lowered and tilted, bobbing hard.</summary>
+    /// <summary>Running carries the weapon a little lower and tilted across, bobbing hard, still in view.</summary>
     private static AnimationClip Run() => Arms("Run", 0.6f).Looping()
-        .Rotate(ArmL, Axis.X, (0f, 25f), (0.6f, 25f)).Rotate(ArmR, Axis.X, (0f, 25f), (0.6f, 25f))
+        .Rotate(ArmL, Axis.X, (0f, 10f), (0.6f, 10f)).Rotate(ArmR, Axis.X, (0f, 10f), (0.6f, 10f))
         .Rotate(ArmR, Axis.Z, (0f, -20f), (0.6f, -20f))
-        .Move(ArmL, Axis.Y, (0f, ArmLRest.Y - 0.04f), (0.15f, ArmLRest.Y - 0.08f), (0.3f, ArmLRest.Y - 0.04f), (0.45f, ArmLRest.Y - 0.08f), (0.6f, ArmLRest.Y - 0.04f))
-        .Move(ArmR, Axis.Y, (0f, ArmRRest.Y - 0.04f), (0.15f, ArmRRest.Y - 0.08f), (0.3f, ArmRRest.Y - 0.04f), (0.45f, ArmRRest.Y - 0.08f), (0.6f, ArmRRest.Y - 0.04f))
+        .Move(ArmL, Axis.Y, (0f, ArmLRest.Y - 0.01f), (0.15f, ArmLRest.Y - 0.04f), (0.3f, ArmLRest.Y - 0.01f), (0.45f, ArmLRest.Y - 0.04f), (0.6f, ArmLRest.Y - 0.01f))
+        .Move(ArmR, Axis.Y, (0f, ArmRRest.Y - 0.01f), (0.15f, ArmRRest.Y - 0.04f), (0.3f, ArmRRest.Y - 0.01f), (0.45f, ArmRRest.Y - 0.04f), (0.6f, ArmRRest.Y - 0.01f))
         .Build();
 
     /// <summary>Aiming brings the right hand to the middle of the view, the left one under it.</summary>

@@ -21,8 +21,7 @@ public static class FirstPersonFeel
         var wall = cameraRig.AddComponent<WallAvoidance>(w =>
         {
             w.playerCamera = camera;
-            // Short and thin: a weapon's length ahead, and not the floor when looking down.
-            w.distance = 0.55f;
+            // Thin, so looking down at the floor from standing height finds no wall.
             w.radius = 0.2f;
         });
         var lower = character.SceneObject.AddComponent<LowerWeapon>(l =>

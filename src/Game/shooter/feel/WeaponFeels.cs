@@ -14,17 +14,17 @@ public static class WeaponFeels
     private static readonly Dictionary<Weapon.WeaponType, WeaponFeel> ByType = new()
     {
         [Weapon.WeaponType.Pistol] = new(Kick: 0.05f, Climb: 7f, ClimbAtLength: 7f, BurstLength: 1, Wander: 1f, CameraClimb: 0.8f,
-            RunningRotation: new Vector3(18f, -12f, 6f), Heft: 0.8f),
+            RunningRotation: new Vector3(6f, -6f, 4f), Heft: 0.8f),
         [Weapon.WeaponType.Rifle] = new(Kick: 0.03f, Climb: 2.2f, ClimbAtLength: 6f, BurstLength: 10, Wander: 1.2f, CameraClimb: 1.2f,
-            RunningRotation: new Vector3(10f, -28f, 18f)),
+            RunningRotation: new Vector3(4f, -10f, 8f)),
         [Weapon.WeaponType.Smg] = new(Kick: 0.02f, Climb: 1.4f, ClimbAtLength: 3.5f, BurstLength: 14, Wander: 2.2f, CameraClimb: 0.7f,
-            RunningRotation: new Vector3(12f, -22f, 14f), Heft: 0.9f),
+            RunningRotation: new Vector3(5f, -9f, 7f), Heft: 0.9f),
         [Weapon.WeaponType.Shotgun] = new(Kick: 0.1f, Climb: 13f, ClimbAtLength: 13f, BurstLength: 1, Wander: 2f, CameraClimb: 2.5f,
-            RunningRotation: new Vector3(10f, -30f, 20f), Heft: 1.15f),
+            RunningRotation: new Vector3(4f, -11f, 9f), Heft: 1.15f),
         [Weapon.WeaponType.GrenadeLauncher] = new(Kick: 0.08f, Climb: 10f, ClimbAtLength: 10f, BurstLength: 1, Wander: 1f, CameraClimb: 1.8f,
-            RunningRotation: new Vector3(10f, -26f, 16f), Heft: 1.2f),
+            RunningRotation: new Vector3(4f, -9f, 7f), Heft: 1.2f),
         [Weapon.WeaponType.RocketLauncher] = new(Kick: 0.14f, Climb: 7f, ClimbAtLength: 7f, BurstLength: 1, Wander: 0.5f, CameraClimb: 3f,
-            RunningRotation: new Vector3(8f, -10f, 4f), Heft: 1.4f),
+            RunningRotation: new Vector3(3f, -4f, 2f), Heft: 1.4f),
     };
 
     /// <summary>Aimed, the weapon shakes less and the view barely moves.</summary>
@@ -45,8 +45,9 @@ public static class WeaponFeels
         data.lowerData = new LowerData
         {
             interpolation = new SpringSettings(16f, 120f / feel.Heft, 1f, 1f),
-            locationOffset = new Vector3(0.04f, -0.07f, -0.1f) * feel.Heft,
-            rotationOffset = new Vector3(32f, -24f, 18f) * feel.Heft,
+            // The rig turns about the eye: the lift keeps the lowered weapon in view.
+            locationOffset = new Vector3(0.03f, 0.07f, -0.06f) * feel.Heft,
+            rotationOffset = new Vector3(18f, -16f, 14f) * feel.Heft,
         };
         data.leaningData = Leaning();
         data.weaponRecoilData = WeaponRecoil(feel);
@@ -62,8 +63,8 @@ public static class WeaponFeels
         var aimedSight = FirstPersonArms.ArmRAim + FirstPersonArms.HandOffset + sight;
         return new ItemOffsets
         {
-            aimingLocation = new Vector3(-aimedSight.X, -aimedSight.Y - 0.004f, -0.02f),
-            runningLocation = new Vector3(-0.03f, -0.025f, -0.04f),
+            aimingLocation = new Vector3(-aimedSight.X, -aimedSight.Y - 0.004f, 0.04f),
+            runningLocation = new Vector3(-0.03f, 0.03f, 0f),
             runningRotation = feel.RunningRotation,
             crouchingLocation = new Vector3(-0.01f, 0.012f, 0f),
             crouchingRotation = new Vector3(0f, 0f, -6f),
