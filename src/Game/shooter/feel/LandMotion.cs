@@ -11,12 +11,18 @@ public sealed class LandMotion : SpringMotion
     private double _landingTime = double.NegativeInfinity;
     private bool _watching;
 
+    // Motions tick after the frame's updates, when the movement's own last-frame flag already equals
+    // this frame's: the motion keeps the grounded state it saw itself.
+    private bool _wasGrounded;
+
     public override void Tick()
     {
         if (!HasReferences(movementBehaviour is not null && characterAnimator is not null)) return;
+        bool grounded = movementBehaviour!.IsGrounded();
         // A body set down on the ground when it is made has not landed from anywhere.
-        if (_watching && movementBehaviour!.IsGrounded() && !movementBehaviour.WasGrounded()) _landingTime = Time.Time;
+        if (_watching && grounded && !_wasGrounded) _landingTime = Time.Time;
         _watching = true;
+        _wasGrounded = grounded;
         var landing = CurrentFeel?.GetState(characterAnimator!).landingCurves;
         if (landing is null)
         {
