@@ -12,13 +12,13 @@ namespace Quenlo.Vardek;
 /// <param name="Preview">The destination's postcard, shown while it loads.</param>
 public sealed record PortalPlacement(Vector3 Position, float Yaw, LevelLayout Destination, Func<Sprite> Preview);
 
-/// <summary>One portal in each level, leading to the other, off to the side of where the player starts.</summary>
+/// <summary>One portal in each level, leading to the other, a few steps behind where the player starts.</summary>
 public static class LevelPortals
 {
     private static readonly Dictionary<string, PortalPlacement> ByLevel = new()
     {
-        [LevelLayouts.Playground.SceneName] = new(new Vector3(-13f, 0f, -21f), 90f, LevelLayouts.Canyon, () => LevelPreviews.Canyon),
-        [LevelLayouts.Canyon.SceneName] = new(new Vector3(8f, 0f, -27f), -90f, LevelLayouts.Playground, () => LevelPreviews.Playground),
+        [LevelLayouts.Playground.SceneName] = new(new Vector3(0f, 0f, -11f), 0f, LevelLayouts.Canyon, () => LevelPreviews.Canyon),
+        [LevelLayouts.Canyon.SceneName] = new(new Vector3(3f, 0f, -28f), 0f, LevelLayouts.Playground, () => LevelPreviews.Playground),
     };
 
     /// <summary>The portal of the level named <paramref name="sceneName"/>; null for a level without one.</summary>
