@@ -38,7 +38,10 @@ public sealed class MotionApplier : Behaviour
         baseEulerAngles = Transform.LocalEulerAngles;
     }
 
-    protected override void OnLateUpdate()
+    protected override void OnLateUpdate() => Apply();
+
+    /// <summary>Ticks every enabled motion, sums them and writes the sum into the pose.</summary>
+    public void Apply()
     {
         var sumLocation = Vector3.Zero;
         var sumAngles = Vector3.Zero;

@@ -46,8 +46,8 @@ public static class WeaponFeels
         {
             interpolation = new SpringSettings(16f, 120f / feel.Heft, 1f, 1f),
             // The rig turns about the eye: the lift keeps the lowered weapon in view.
-            locationOffset = new Vector3(0.03f, 0.07f, -0.06f) * feel.Heft,
-            rotationOffset = new Vector3(18f, -16f, 14f) * feel.Heft,
+            locationOffset = new Vector3(-0.02f, 0.07f, -0.08f) * feel.Heft,
+            rotationOffset = new Vector3(12f, -28f, 22f) * feel.Heft,
         };
         data.leaningData = Leaning();
         data.weaponRecoilData = WeaponRecoil(feel);
