@@ -19,15 +19,9 @@ public sealed class FeelWorld
 {
     public FeelWorld(string weapon = "Rifle")
     {
-        var material = new Material("Test");
         World = new PlayerWorld(touchMode: false, (_, rig) =>
         {
-            foreach (var definition in WeaponList.All)
-            {
-                var quiet = definition with { Projectile = WeaponWorld.Projectile };
-                WeaponBuilder.Build(rig.ThirdPersonWeapons, quiet, Quaternion.Identity, material);
-                WeaponBuilder.Build(rig.FirstPersonWeapons, quiet, Quaternion.Identity, material);
-            }
+            WeaponWorld.ArmWithQuietList(rig);
             UtilityGunModels.Connect(
                 UtilityGunModels.AddTo(rig.ThirdPersonWeapons, rig.ThirdPersonBody, Quaternion.Identity),
                 UtilityGunModels.AddTo(rig.FirstPersonWeapons, rig.FirstPersonBody, Quaternion.Identity));
