@@ -3,8 +3,9 @@ namespace Engine.Animation;
 /// <summary>
 /// A curve of cubic Hermite segments between keys sorted by time. Used by clips and by any code
 /// that wants a tunable response (engine torque, fall-off). Evaluation is a binary search and
-/// does not allocate.
+/// does not allocate. It reads and writes as plain JSON data (<see cref="AnimationCurveJsonConverter"/>).
 /// </summary>
+[System.Text.Json.Serialization.JsonConverter(typeof(AnimationCurveJsonConverter))]
 public sealed class AnimationCurve
 {
     private Keyframe[] _keys;

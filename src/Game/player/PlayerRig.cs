@@ -136,9 +136,12 @@ public sealed record PlayerRig(
         var body = Body(scene, "FirstPersonCharacter", position);
         // The view pivot must stay the body's first child: the player service turns it on switches.
         var view = Child(body, "FpsCamera", Vector3.UnitY * EyeHeight);
-        view.Tag = Camera.MainCameraTag;
-        var camera = view.AddComponent<Camera>(c => c.NearClip = 0.03f);
-        var arms = FirstPersonArms.Build(view, material);
+        // Below the pivot the camera rig carries the view motions, and the weapon rig the arms' own.
+        var cameraRig = view.CreateChild("CameraRig");
+        cameraRig.Tag = Camera.MainCameraTag;
+        var camera = cameraRig.AddComponent<Camera>(c => c.NearClip = 0.03f);
+        var weaponRig = cameraRig.CreateChild("WeaponRig");
+        var arms = FirstPersonArms.Build(weaponRig, material);
         var animator = arms.AddComponent<Animator>(a => a.Controller = FirstPersonArmsAnimations.Default);
         arms.AddComponent<CharacterAnimationEventHandler>();
         var weapons = arms.Transform.Find(FirstPersonArms.HandR)!.SceneObject.CreateChild("Weapons");
@@ -155,6 +158,7 @@ public sealed record PlayerRig(
             c._collider = body.GetComponent<Collider>();
         });
         movement.playerCharacter = character;
+        FirstPersonFeel.Attach(character, movement, animator, cameraRig, weaponRig, camera, FeelPresets.Default());
         // Projectiles find the body they hit through its part: others' shots hurt it, its own fly on.
         body.AddComponent<CharacterPart>().Initialize(character);
         var look = view.AddComponent<CameraLook>(l => l.playerCharacter = character);
@@ -172,6 +176,8 @@ public sealed record PlayerRig(
     {
         var body = scene.Create(name);
         body.Layer = PhysicsLayers.IgnoreRaycast;
+        // Portals and the like know the player by this tag.
+        body.Tag = PortalTeleport.PlayerTag;
         body.Transform.Position = position;
         body.AddComponent<CharacterController>(c =>
         {

@@ -20,6 +20,7 @@ public static class LevelScene
         WorldBuilder.AddProps(scene, layout.Props, material);
         layout.Features?.Invoke(scene);
         LevelCharacterLayout.For(layout.SceneName)?.Populate(scene);
+        Quenlo.Vardek.LevelPortals.AddTo(scene, layout.SceneName);
 
         scene.Create("SettingsInstaller").AddComponent<SettingsInstaller>();
         FrameRateCounter.Build(scene);

@@ -17,6 +17,7 @@ namespace Quenlo.Vardek;
 /// </summary>
 public sealed class Character : CharacterBehaviour
 {
+    public LowerWeapon? lowerWeapon;
     public int weaponIndexEquippedAtStart;
     public InventoryBehaviour? inventory;
     public bool grenadesUnlimited;
@@ -401,13 +402,13 @@ public sealed class Character : CharacterBehaviour
         if (!isFiring || !equippedWeapon.Exists() || !equippedWeapon.IsAutomatic())
         {
             holdingButtonFire = false;
-            shotsFired = 0;
             axisOffset = 0f;
+            // The shots of a press count until its release, so the recoil of a single shot shows too.
+            if (!isFiring) shotsFired = 0;
             return;
         }
-        if (!CanPlayAnimationFire()) return;
-        if (!equippedWeapon.HasAmmunition()) FireEmpty();
-        else shotsFired = 0;
+        // Called every frame of a hold: the burst's count goes on growing (the frame update resets it when firing stops).
+        if (CanPlayAnimationFire() && !equippedWeapon.HasAmmunition()) FireEmpty();
     }
 
     public void OnTryAiming(bool isAiming) => holdingButtonAim = isAiming;
@@ -602,8 +603,7 @@ public sealed class Character : CharacterBehaviour
 
     public override int GetShotsFired() => shotsFired;
 
-    /// <summary>Nothing lowers the weapon yet, so it is never lowered.</summary>
-    public override bool IsLowered() => false;
+    public override bool IsLowered() => lowerWeapon is not null && lowerWeapon.lowered;
 
     public override Camera? GetCameraWorld() => cameraWorld;
     public override Camera? GetCameraDepth() => cameraDepth;

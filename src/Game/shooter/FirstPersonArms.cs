@@ -21,14 +21,18 @@ public static class FirstPersonArms
     public static readonly Vector3 ArmLRest = new(0.15f, -0.31f, 0.16f);
     public static readonly Vector3 ArmRRest = new(0.2f, -0.25f, 0.1f);
 
-    private static readonly Vector3 HandOffset = new(0f, 0f, 0.4f);
+    /// <summary>Where aiming brings the right arm: the weapon's grip just below the middle of the view.</summary>
+    public static readonly Vector3 ArmRAim = new(0.02f, -0.16f, 0.1f);
+
+    /// <summary>The hands' place on their arm joints; the weapon socket sits at the right one.</summary>
+    public static readonly Vector3 HandOffset = new(0f, 0f, 0.4f);
     private static readonly Color GloveDark = Color.Lerp(CharacterLook.Glove, Color.Black, 0.3f);
     private static readonly Color WatchFace = Color.FromHex("#DCE3EA");
 
-    /// <summary>Builds the arms under the view camera and returns their root (where the animator goes).</summary>
-    public static SceneObject Build(SceneObject camera, Material material)
+    /// <summary>Builds the arms under <paramref name="holder"/> (the view's weapon rig) and returns their root (where the animator goes).</summary>
+    public static SceneObject Build(SceneObject holder, Material material)
     {
-        var arms = camera.CreateChild("Arms");
+        var arms = holder.CreateChild("Arms");
         var left = Arm(arms, material, ArmL, ArmLRest, elbowYaw: 38f);
         var right = Arm(arms, material, ArmR, ArmRRest, elbowYaw: -8f);
         SupportHand(left.CreateChild("HandL"), material);

@@ -2,6 +2,7 @@ using Engine.Animation;
 using static Quenlo.Vardek.FirstPersonArms;
 using E = Quenlo.Vardek.CharacterAnimationEventHandler;
 using H = Quenlo.Vardek.AHashes;
+using Sound = Quenlo.Vardek.PlaySoundCharacterBehaviour;
 
 namespace Quenlo.Vardek;
 
@@ -44,8 +45,9 @@ public static class FirstPersonArmsAnimations
         AddOverlay(controller);
         AddHolster(controller);
         AddActions(controller);
-        AddArmLayer(controller, H.LayerActionsArmLeft, GrenadeThrowLeft(), KnifeLeft());
-        AddArmLayer(controller, H.LayerActionsArmRight, GrenadeThrowRight(), KnifeRight());
+        AddArmLayer(controller, H.LayerActionsArmLeft, GrenadeThrowLeft(), KnifeLeft(), voiced: false);
+        // The right arm throws and stabs: its states carry the sounds, once per action.
+        AddArmLayer(controller, H.LayerActionsArmRight, GrenadeThrowRight(), KnifeRight(), voiced: true);
         return controller;
     }
 
@@ -66,8 +68,9 @@ public static class FirstPersonArmsAnimations
         var layer = controller.AddLayer(H.LayerOverlay);
         var empty = layer.AddState(Empty);
         var fire = layer.AddState(H.StateFire, Fire());
-        var fireEmpty = layer.AddState(H.StateFireEmpty, FireEmpty()).AddBehaviour(new PlayWeaponSound(w => w.GetAudioClipFireEmpty()));
-        var bolt = layer.AddState(BoltState, Bolt());
+        var fireEmpty = layer.AddState(H.StateFireEmpty, FireEmpty()).AddBehaviour(Sound.Of(Sound.SoundType.FireEmpty));
+        // The bolt is worked as the left hand reaches it.
+        var bolt = layer.AddState(BoltState, Bolt()).AddBehaviour(Sound.Of(Sound.SoundType.BoltAction, after: 0.15f));
         fire.AddTransition(bolt, 0.05f).If(H.BoltAction).AfterExitTime(1f);
         fire.AddTransition(empty, 0.05f).AfterExitTime(1f);
         fireEmpty.AddTransition(empty, 0.05f).AfterExitTime(1f);
@@ -78,9 +81,9 @@ public static class FirstPersonArmsAnimations
     {
         var layer = controller.AddLayer(H.LayerHolster);
         var empty = layer.AddState(Empty);
-        var holster = layer.AddState(H.StateHolster, Lower("Holster", down: true));
+        var holster = layer.AddState(H.StateHolster, Lower("Holster", down: true)).AddBehaviour(Sound.Of(Sound.SoundType.Holster));
         var holstered = layer.AddState(HolsteredState, HeldDown());
-        var unholster = layer.AddState(H.StateUnholster, Lower("Unholster", down: false));
+        var unholster = layer.AddState(H.StateUnholster, Lower("Unholster", down: false)).AddBehaviour(Sound.Of(Sound.SoundType.Unholster));
         empty.AddTransition(holster, 0.05f).If(H.Holstered);
         holster.AddTransition(holstered, 0.05f).AfterExitTime(1f);
         holstered.AddTransition(unholster, 0.05f).IfNot(H.Holstered);
@@ -98,12 +101,17 @@ public static class FirstPersonArmsAnimations
         }
     }
 
-    private static void AddArmLayer(AnimatorController controller, string name, AnimationClip grenade, AnimationClip knife)
+    private static void AddArmLayer(AnimatorController controller, string name, AnimationClip grenade, AnimationClip knife, bool voiced)
     {
         var layer = controller.AddLayer(name);
         var empty = layer.AddState(Empty);
-        layer.AddState(H.StateGrenadeThrow, grenade).AddTransition(empty, 0.1f).AfterExitTime(1f);
-        layer.AddState(H.StateKnifeAttack, knife).AddTransition(empty, 0.1f).AfterExitTime(1f);
+        var throwing = layer.AddState(H.StateGrenadeThrow, grenade);
+        var stabbing = layer.AddState(H.StateKnifeAttack, knife);
+        throwing.AddTransition(empty, 0.1f).AfterExitTime(1f);
+        stabbing.AddTransition(empty, 0.1f).AfterExitTime(1f);
+        if (!voiced) return;
+        throwing.AddBehaviour(Sound.Of(Sound.SoundType.GrenadeThrow, after: 0.45f));
+        stabbing.AddBehaviour(Sound.Of(Sound.SoundType.Melee, after: 0.12f));
     }
 
     private static ClipBuilder Arms(string name, float length) => new(name, length);
@@ -120,17 +128,17 @@ public static class FirstPersonArmsAnimations
         .Move(ArmR, Axis.X, (0f, ArmRRest.X - 0.01f), (0.45f, ArmRRest.X + 0.01f), (0.9f, ArmRRest.X - 0.01f))
         .Build();
 
-    /// <summary>Running carries the weapon lowered and tilted, bobbing hard.</summary>
+    /// <summary>Running carries the weapon a little lower and tilted across, bobbing hard, still in view.</summary>
     private static AnimationClip Run() => Arms("Run", 0.6f).Looping()
-        .Rotate(ArmL, Axis.X, (0f, 25f), (0.6f, 25f)).Rotate(ArmR, Axis.X, (0f, 25f), (0.6f, 25f))
+        .Rotate(ArmL, Axis.X, (0f, 10f), (0.6f, 10f)).Rotate(ArmR, Axis.X, (0f, 10f), (0.6f, 10f))
         .Rotate(ArmR, Axis.Z, (0f, -20f), (0.6f, -20f))
-        .Move(ArmL, Axis.Y, (0f, ArmLRest.Y - 0.04f), (0.15f, ArmLRest.Y - 0.08f), (0.3f, ArmLRest.Y - 0.04f), (0.45f, ArmLRest.Y - 0.08f), (0.6f, ArmLRest.Y - 0.04f))
-        .Move(ArmR, Axis.Y, (0f, ArmRRest.Y - 0.04f), (0.15f, ArmRRest.Y - 0.08f), (0.3f, ArmRRest.Y - 0.04f), (0.45f, ArmRRest.Y - 0.08f), (0.6f, ArmRRest.Y - 0.04f))
+        .Move(ArmL, Axis.Y, (0f, ArmLRest.Y - 0.01f), (0.15f, ArmLRest.Y - 0.04f), (0.3f, ArmLRest.Y - 0.01f), (0.45f, ArmLRest.Y - 0.04f), (0.6f, ArmLRest.Y - 0.01f))
+        .Move(ArmR, Axis.Y, (0f, ArmRRest.Y - 0.01f), (0.15f, ArmRRest.Y - 0.04f), (0.3f, ArmRRest.Y - 0.01f), (0.45f, ArmRRest.Y - 0.04f), (0.6f, ArmRRest.Y - 0.01f))
         .Build();
 
     /// <summary>Aiming brings the right hand to the middle of the view, the left one under it.</summary>
     private static AnimationClip Aim() => Arms("Aim", 1f).Looping()
-        .Move(ArmR, Axis.X, (0f, 0.02f), (1f, 0.02f)).Move(ArmR, Axis.Y, (0f, -0.16f), (1f, -0.16f))
+        .Move(ArmR, Axis.X, (0f, ArmRAim.X), (1f, ArmRAim.X)).Move(ArmR, Axis.Y, (0f, ArmRAim.Y), (1f, ArmRAim.Y))
         .Move(ArmL, Axis.X, (0f, -0.04f), (1f, -0.04f)).Move(ArmL, Axis.Y, (0f, -0.22f), (1f, -0.22f))
         .Rotate(ArmL, Axis.Y, (0f, 8f), (1f, 8f))
         .Build();

@@ -67,7 +67,7 @@ public sealed class MouseLookTests
         world.Runtime.Step(dt);
     }
 
-    /// <summary>Yaw and pitch of the view: the orbit in third person, the body and its camera in first person.</summary>
+    /// <summary>Yaw and pitch of the view: the orbit in third person, the body and its view pivot in first person.</summary>
     private static (float Yaw, float Pitch) View(PlayerWorld world, bool firstPerson)
     {
         if (!firstPerson)
@@ -76,7 +76,8 @@ public sealed class MouseLookTests
             return (orbit.Y, orbit.X);
         }
         var body = world.FirstPerson.Transform.EulerAngles.Y;
-        var camera = world.FirstPerson.GetCameraWorld()!.Transform.LocalEulerAngles.X;
+        // The view pivot carries the look's pitch; the camera under it adds only the view's motions.
+        var camera = world.Object("FpsCamera").Transform.LocalEulerAngles.X;
         return (body, camera);
     }
 }

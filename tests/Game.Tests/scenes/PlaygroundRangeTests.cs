@@ -125,8 +125,9 @@ public sealed class PlaygroundRangeTests
         run.PressKey(Engine.Input.Key.V);
         var character = run.Find<Character>();
         // A little below level, so the lob comes down at the barrel.
-        character.GetCameraWorld()!.Transform.LocalEulerAngles = new Vector3(12f, 0f, 0f);
-        character.SceneObject.GetComponentInChildren<CameraLook>()!.ResetRotation();
+        var look = character.SceneObject.GetComponentInChildren<CameraLook>()!;
+        look.Transform.LocalEulerAngles = new Vector3(12f, 0f, 0f);
+        look.ResetRotation();
         run.Frames(30);
 
         run.PressKey(Engine.Input.Key.G);

@@ -41,6 +41,7 @@ public static class WeaponBuilder
             a.muzzle = muzzle;
         });
         root.AddComponent<Animator>(a => a.Controller = assets.Controller);
+        WeaponFeels.AddTo(root, definition);
 
         // Casings leave along the socket's right and up, out of the port.
         var ejection = Child(root, "SocketEjection", definition.Model.Ejection);

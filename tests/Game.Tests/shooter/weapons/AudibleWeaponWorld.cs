@@ -1,7 +1,5 @@
-using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
-using Engine.Rendering;
 using Game.Tests.Player;
 using Quenlo.Vardek;
 
@@ -16,15 +14,9 @@ public sealed class AudibleWeaponWorld
 {
     public AudibleWeaponWorld()
     {
-        var material = new Material("Test");
         World = new PlayerWorld(touchMode: true, (_, rig) =>
         {
-            foreach (var definition in WeaponList.All)
-            {
-                var quiet = definition with { Projectile = WeaponWorld.Projectile };
-                WeaponBuilder.Build(rig.ThirdPersonWeapons, quiet, Quaternion.Identity, material);
-                WeaponBuilder.Build(rig.FirstPersonWeapons, quiet, Quaternion.Identity, material);
-            }
+            WeaponWorld.ArmWithQuietList(rig);
         }, services: _ => ServiceLocator.Initialize());
         var soundManager = Runtime.CreateObject(AudioManagerService.ObjectName);
         ServiceLocator.Current!.Register<IAudioManagerService>(soundManager.AddComponent<AudioManagerService>());

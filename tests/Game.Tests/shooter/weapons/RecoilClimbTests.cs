@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Input;
 using Engine.Math;
-using Engine.Rendering;
 using Game.Tests.Player;
 using Quenlo.Vardek;
 
@@ -18,15 +17,9 @@ public sealed class RecoilClimbTests
 
     private static PlayerWorld ArmedWorld(bool touchMode)
     {
-        var material = new Material("Test");
         return new PlayerWorld(touchMode, (_, rig) =>
         {
-            foreach (var definition in WeaponList.All)
-            {
-                var quiet = definition with { Projectile = WeaponWorld.Projectile };
-                WeaponBuilder.Build(rig.ThirdPersonWeapons, quiet, Quaternion.Identity, material);
-                WeaponBuilder.Build(rig.FirstPersonWeapons, quiet, Quaternion.Identity, material);
-            }
+            WeaponWorld.ArmWithQuietList(rig);
         }, services: _ =>
         {
             ServiceLocator.Initialize();

@@ -1,3 +1,4 @@
+using _Client.Scripts;
 using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
@@ -36,6 +37,18 @@ public sealed class WeaponWorld
         o.AddComponent<RigidBody>(b => b.UseGravity = false);
         o.AddComponent<TestProjectile>();
     });
+
+    /// <summary>Builds the whole weapon list into both bodies' hands, each firing <see cref="Projectile"/>s that only fly.</summary>
+    public static void ArmWithQuietList(PlayerRig rig)
+    {
+        var material = new Material("Test");
+        foreach (var definition in WeaponList.All)
+        {
+            var quiet = definition with { Projectile = Projectile };
+            WeaponBuilder.Build(rig.ThirdPersonWeapons, quiet, Quaternion.Identity, material);
+            WeaponBuilder.Build(rig.FirstPersonWeapons, quiet, Quaternion.Identity, material);
+        }
+    }
 
     public WeaponWorld(Func<WeaponDefinition, WeaponDefinition> change, int listIndex = 0)
     {
