@@ -1,3 +1,4 @@
+using _Client.Scripts.Systems;
 using Engine.Core;
 using Engine.Physics;
 using Engine.UI;
@@ -6,7 +7,8 @@ namespace Quenlo.Vardek;
 
 /// <summary>
 /// A trigger volume that takes the player to another level: the loading screen fades in with the
-/// level's name, the level loads in place of this one and the screen fades out over it.
+/// level's name, the level loads in place of this one and the screen fades out over it. The level
+/// is saved first, so coming back through the other portal (or with Continue) finds it as it was left.
 /// </summary>
 public sealed class PortalTeleport : Behaviour
 {
@@ -20,8 +22,13 @@ public sealed class PortalTeleport : Behaviour
     public Label? sceneText;
     public float fadeDuration = 1f;
 
+    private SceneSaveLoadController? _sceneSaveLoadController;
+
     /// <summary>True once the player has walked in; a portal loads once, however often it is entered.</summary>
     public bool IsTeleporting { get; private set; }
+
+    /// <param name="sceneSaveLoadController">Saves the level before it is left.</param>
+    public void Construct(SceneSaveLoadController sceneSaveLoadController) => _sceneSaveLoadController = sceneSaveLoadController;
 
     protected override void OnStart()
     {
@@ -38,6 +45,7 @@ public sealed class PortalTeleport : Behaviour
             return;
         }
         IsTeleporting = true;
+        _sceneSaveLoadController?.SaveScene();
         if (sceneText is not null) sceneText.Text = displayName;
         screen.Group = canvasGroup;
         screen.FadeDuration = fadeDuration;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using _Client.Scripts.Scenes;
+using Brannik.SaveLoad;
 using Engine.Core;
 using Engine.UI;
 using Game.Tests.Player;
@@ -20,8 +21,8 @@ public sealed class PortalTeleportTests
         protected override void OnStart() => Started = true;
     }
 
-    /// <summary>The player world with a portal to the Canyon, which is a bare scene here.</summary>
-    private sealed class PortalWorld
+    /// <summary>The player world, in save slot 0 with a data folder of its own, with a portal to the Canyon, which is a bare scene here.</summary>
+    private sealed class PortalWorld : IDisposable
     {
         public PortalWorld()
         {
@@ -36,7 +37,11 @@ public sealed class PortalTeleportTests
             });
             Loads.Clear();
             Screen = Portal.loadingScreen!.GetComponent<LoadingScreen>()!;
+            _folder = new DataFolder(World.Runtime);
+            SaveLoad.Load();
         }
+
+        private readonly DataFolder _folder;
 
         public PlayerWorld World { get; }
 
@@ -49,12 +54,14 @@ public sealed class PortalTeleportTests
         public float Opacity => Portal.canvasGroup!.Alpha;
 
         public string Active => World.Runtime.Scenes.Active.Name;
+
+        public void Dispose() => _folder.Dispose();
     }
 
     [Fact]
     public void Walking_in_fades_the_loading_screen_in_loads_the_other_level_and_fades_out_over_it()
     {
-        var w = new PortalWorld();
+        using var w = new PortalWorld();
         Assert.False(w.Portal.loadingScreen!.ActiveSelf);
         Assert.Equal(0f, w.Opacity);
 
@@ -79,9 +86,24 @@ public sealed class PortalTeleportTests
     }
 
     [Fact]
+    public void Walking_in_saves_the_level_before_it_is_left()
+    {
+        using var w = new PortalWorld();
+        Assert.False(SaveLoad.GameData!.scenesSaveDatas[0]?.isWasSaved ?? false);
+
+        w.World.Player.SetPosition(PortalAt);
+        w.World.Seconds(0.2f);
+
+        var slot = SaveLoad.GameData!.scenesSaveDatas[0];
+        Assert.True(slot is { isWasSaved: true }, "the level was left unsaved");
+        Assert.True(Vector3.Distance(PortalAt, slot.playerPosition) < 1f, $"saved the player at {slot.playerPosition}");
+        Assert.Equal("PlayerTest", w.Active);
+    }
+
+    [Fact]
     public void Entering_again_while_it_loads_loads_the_level_once()
     {
-        var w = new PortalWorld();
+        using var w = new PortalWorld();
         w.World.Player.SetPosition(PortalAt);
         w.World.Seconds(0.2f);
         w.World.Player.SetPosition(Away);
@@ -96,7 +118,7 @@ public sealed class PortalTeleportTests
     [Fact]
     public void Only_the_player_sets_it_off()
     {
-        var w = new PortalWorld();
+        using var w = new PortalWorld();
         var crate = w.World.Runtime.Scenes.Active.Create("Crate");
         crate.Transform.Position = PortalAt + Vector3.UnitY;
         crate.AddComponent<Engine.Physics.BoxCollider>();
