@@ -56,6 +56,7 @@ public sealed class AIPath : Behaviour
     /// <summary>The point at <paramref name="dist"/> along the path, with the direction the path runs there.</summary>
     public RoutePoint GetRoutePoint(float dist)
     {
+        if (!LoopedPath) dist = System.Math.Clamp(dist, 0f, Length);
         var position = GetRoutePosition(dist, out float left, out float right, out float speedLimit);
         var direction = MathUtil.NormalizeSafe(GetRoutePosition(dist + DirectionStep, out _, out _, out _) - position);
         // At an open path's end there is nothing ahead: the path keeps the heading it arrived with.

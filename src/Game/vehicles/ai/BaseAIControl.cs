@@ -117,7 +117,7 @@ public abstract class BaseAIControl : Behaviour, ICarControl
     /// The speed wanted when the bend point lies <paramref name="angle"/> degrees off the nose: <paramref name="top"/>
     /// straight ahead, falling to <see cref="MinSpeed"/> at <see cref="LookAngleSppedFactor"/> and staying there for anything sharper.
     /// </summary>
-    protected float SpeedForBend(float angle, float top)
+    protected internal float SpeedForBend(float angle, float top)
     {
         float k = LookAngleSppedFactor > 0f ? MathUtil.Clamp01(1f - angle / LookAngleSppedFactor) : 1f;
         return System.Math.Clamp(MinSpeed + k * (top - MinSpeed), MinSpeed, MathF.Max(MinSpeed, MaxSpeed));
@@ -127,7 +127,7 @@ public abstract class BaseAIControl : Behaviour, ICarControl
     /// Throttle (positive) or brake (negative) towards <paramref name="wanted"/> m/s: full throttle far below it,
     /// braking above it; below walking pace it only lets off, so a car asked to stop stops rather than backs away.
     /// </summary>
-    protected static float PedalFor(float wanted, float speed)
+    protected internal static float PedalFor(float wanted, float speed)
     {
         if (speed < WalkingPace) return wanted > speed ? MathF.Min(1f, wanted / MathF.Max(speed, 1e-3f) - 1f) : 0f;
         return System.Math.Clamp(wanted / speed - 1f, -1f, 1f);

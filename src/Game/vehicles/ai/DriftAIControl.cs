@@ -101,8 +101,11 @@ public sealed class DriftAIControl : PositioningAIControl
         AheadRB = null;
         DistanceToAheadRB = float.MaxValue;
         MainHit = null;
-        // Between the nose and the way the car is actually going, so a sliding car looks where it slides.
-        var direction = 0.5f * (Transform.Forward + MathUtil.NormalizeSafe(Car.RB.Velocity));
+        // Between the nose and the way the car is actually going, so a sliding car looks where it slides;
+        // a standing car looks along its nose.
+        var travel = MathUtil.NormalizeSafe(Car.RB.Velocity);
+        if (travel == Vector3.Zero) travel = Transform.Forward;
+        var direction = 0.5f * (Transform.Forward + travel);
         if (direction.LengthSquared() < 1e-6f) return;
         var origin = Transform.Position + Transform.TransformDirection(new Vector3(0f, DriftAIConfig.HitPointHeight, 0f)) + direction * StartPointDistance;
         if (!Physics.Raycast(new Ray(origin, direction), out var hit, DriftAIConfig.ObstacleHitDistance, AiDetectionMask, QueryTriggers.Collide)) return;

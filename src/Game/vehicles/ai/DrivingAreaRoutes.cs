@@ -44,8 +44,8 @@ public static class DrivingAreaRoutes
 
     private static PathPoint Line(float x, float z, float right, float limit) => new(new Vector3(x, 0f, z), InnerRoom, right, limit);
 
-    /// <summary>Past the ramp, which stands in the outer lane: hard by the inner edge, no room either side.</summary>
-    private static PathPoint Beside(float x, float z, float limit) => new(new Vector3(x, 0f, z), 0.3f, 0f, limit);
+    /// <summary>Past the ramp, which stands in the outer lane: hard by the inner edge, little room either side.</summary>
+    private static PathPoint Beside(float x, float z, float limit) => new(new Vector3(x, 0f, z), 0.3f, 0.3f, limit);
 
     private static PathPoint[] BuildDriftRun()
     {
