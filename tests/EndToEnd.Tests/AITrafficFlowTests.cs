@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using _Client.Scripts.Scenes;
 using _Client.Scripts.Vehicles;
+using Engine.Tests;
 
 namespace EndToEnd.Tests;
 
@@ -46,19 +47,8 @@ public sealed class AITrafficFlowTests
     }
 
     /// <summary>How far a world point lies from the middle of the driving area's road, on the ground.</summary>
-    private static float FromRoadMiddle(Vector3 point)
-    {
-        var flat = new Vector2(point.X - CanyonFeatures.DrivingArea.X, point.Z - CanyonFeatures.DrivingArea.Z);
-        var loop = DrivingArea.RoadLoop;
-        float best = float.MaxValue;
-        for (int i = 0; i < loop.Length; i++)
-        {
-            Vector2 a = loop[i], b = loop[(i + 1) % loop.Length];
-            float t = Math.Clamp(Vector2.Dot(flat - a, b - a) / Vector2.DistanceSquared(a, b), 0f, 1f);
-            best = MathF.Min(best, Vector2.Distance(flat, a + (b - a) * t));
-        }
-        return best;
-    }
+    private static float FromRoadMiddle(Vector3 point) =>
+        FlatLoop.Distance(new Vector2(point.X - CanyonFeatures.DrivingArea.X, point.Z - CanyonFeatures.DrivingArea.Z), DrivingArea.RoadLoop);
 
     private static void AssertMinute(GameRun run)
     {

@@ -7,12 +7,15 @@ public static class AIDriverConfigs
 {
     private static readonly BaseAIConfig RacerBase = new() { MaxSpeed = 34f, MinSpeed = 9f };
 
-    /// <summary>From careful to pushy: how much each keeps off the car ahead and how hard it takes the straights.</summary>
+    /// <summary>
+    /// From careful to pushy: how much each holds back behind the car ahead and how briskly it pulls out to
+    /// pass. All keep their speed down enough behind a slower car to get across before they reach it.
+    /// </summary>
     public static readonly RaceAIConfigAsset[] Racers =
     [
-        new() { AIConfig = RacerBase, RaceAIConfig = new RaceAIConfig { Aggressiveness = 0.4f } },
-        new() { AIConfig = RacerBase with { MaxSpeed = 32f }, RaceAIConfig = new RaceAIConfig { Aggressiveness = 0.6f } },
-        new() { AIConfig = RacerBase with { MinSpeed = 10f }, RaceAIConfig = new RaceAIConfig { Aggressiveness = 0.8f, ChangeHorizontalOffsetSpeed = 4f } },
+        new() { AIConfig = RacerBase, RaceAIConfig = new RaceAIConfig { Aggressiveness = 0.15f, ChangeHorizontalOffsetSpeed = 5f } },
+        new() { AIConfig = RacerBase with { MaxSpeed = 32f }, RaceAIConfig = new RaceAIConfig { Aggressiveness = 0.25f, ChangeHorizontalOffsetSpeed = 6f } },
+        new() { AIConfig = RacerBase with { MinSpeed = 10f }, RaceAIConfig = new RaceAIConfig { Aggressiveness = 0.35f, ChangeHorizontalOffsetSpeed = 7f } },
     ];
 
     /// <summary>
@@ -31,12 +34,15 @@ public static class AIDriverConfigs
         },
     };
 
-    /// <summary>Aims a little ahead of its target rather than seconds ahead, so it stays on its tail.</summary>
+    /// <summary>
+    /// Aims a little ahead of its target rather than seconds ahead, so it stays on its tail; its top wanted
+    /// speed lies well above what the pickup does, so it drives flat out on the straights.
+    /// </summary>
     public static readonly PursuitAIConfigAsset Pursuer = new()
     {
         AIConfig = new BaseAIConfig
         {
-            MaxSpeed = 30f,
+            MaxSpeed = 45f,
             MinSpeed = 7f,
             OffsetToTargetPoint = 0.4f,
             SpeedFactorToTargetPoint = 0.1f,

@@ -100,6 +100,24 @@ public abstract class BaseAIControl : Behaviour, ICarControl
         car.CarControl = this;
     }
 
+    /// <summary>Every physics step: backing out if it is, else driving and then looking round.</summary>
+    protected override void OnFixedUpdate()
+    {
+        if (Reverse)
+        {
+            CountReverse();
+            return;
+        }
+        Drive();
+        LookAround();
+    }
+
+    /// <summary>Sets this step's inputs from what the driver saw at its last look round.</summary>
+    protected abstract void Drive();
+
+    /// <summary>Casts the driver's rays when they are due.</summary>
+    protected abstract void LookAround();
+
     protected void Disable(string error)
     {
         Log.Error(error);
@@ -178,7 +196,7 @@ public abstract class BaseAIControl : Behaviour, ICarControl
     }
 
     /// <summary>While backing out the inputs stay as they were set; after <see cref="ReverseTime"/> the driver drives on.</summary>
-    protected void CountReverse()
+    private void CountReverse()
     {
         if (ReverseTimer < ReverseTime)
         {

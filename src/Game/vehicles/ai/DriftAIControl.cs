@@ -22,10 +22,6 @@ public sealed class DriftAIControl : PositioningAIControl
 
     public DriftAIConfig DriftAIConfig { get; private set; } = new();
 
-    public RoutePoint TargetPoint { get; private set; }
-
-    public RoutePoint TurnPredictionPoint { get; private set; }
-
     /// <summary>The aim point: half-way between the near point and the bend point.</summary>
     public Vector3 TargetPointResult { get; private set; }
 
@@ -46,29 +42,9 @@ public sealed class DriftAIControl : PositioningAIControl
         StartPointDistance = Car.Size * 0.5f + 0.5f;
     }
 
-    protected override void OnFixedUpdate()
+    protected override void Drive()
     {
-        HandBrake = Finished;
-        if (HandBrake)
-        {
-            Release();
-            return;
-        }
-        UpdateProgress();
-        if (Reverse)
-        {
-            CountReverse();
-            return;
-        }
-        Drive();
-        CastRay();
-    }
-
-    private void Drive()
-    {
-        float v = Car.CurrentSpeed;
-        TargetPoint = Path.GetRoutePoint(ProgressDistance + OffsetToTargetPoint + SpeedFactorToTargetPoint * v);
-        TurnPredictionPoint = Path.GetRoutePoint(ProgressDistance + OffsetTurnPrediction + SpeedFactorToTurnPrediction * v);
+        LookAhead();
         TargetPointResult = (TargetPoint.Position + TurnPredictionPoint.Position) * 0.5f;
 
         float angle = FlatAngleTo(TargetPointResult);
@@ -76,7 +52,7 @@ public sealed class DriftAIControl : PositioningAIControl
         float wanted = SpeedForBend(a, MaxSpeed);
         if (AheadRB.Exists())
             wanted = MathF.Min(wanted, MathUtil.Lerp(AheadRB.Velocity.Length(), wanted, DistanceToAheadRB / DriftAIConfig.ObstacleHitDistance));
-        float pedal = PedalFor(MathF.Min(wanted, SpeedLimit), v);
+        float pedal = PedalFor(MathF.Min(wanted, SpeedLimit), Car.CurrentSpeed);
 
         // Into a sharp bend before the slide has begun: the hand brake throws the tail out and the
         // throttle holds it; a slide either way counts.
@@ -94,7 +70,7 @@ public sealed class DriftAIControl : PositioningAIControl
         CheckStuck(fullReverse: true);
     }
 
-    private void CastRay()
+    protected override void LookAround()
     {
         if (Now - _lastMainHitTime < DriftAIConfig.HitDellayTime) return;
         _lastMainHitTime = Now;

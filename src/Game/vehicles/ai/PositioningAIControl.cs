@@ -23,6 +23,11 @@ public abstract class PositioningAIControl : BaseAIControl
 
     public RoutePoint ProgressPoint { get; private set; }
 
+    /// <summary>The point the wheel aims at, and the one further on that judges the coming bend.</summary>
+    public RoutePoint TargetPoint { get; private set; }
+
+    public RoutePoint TurnPredictionPoint { get; private set; }
+
     /// <summary>An open path driven to its end.</summary>
     public bool Finished => AIPath is { LoopedPath: false } path && ProgressDistance >= path.Length;
 
@@ -55,8 +60,29 @@ public abstract class PositioningAIControl : BaseAIControl
         SpeedLimit = ProgressPoint.SpeedLimit;
     }
 
+    /// <summary>At the end of an open path the car stops on its hand brake; otherwise the progress moves on before the driver drives.</summary>
+    protected override void OnFixedUpdate()
+    {
+        HandBrake = Finished;
+        if (HandBrake)
+        {
+            Release();
+            return;
+        }
+        UpdateProgress();
+        base.OnFixedUpdate();
+    }
+
+    /// <summary>Finds the aim point and the bend point, further ahead the faster the car goes.</summary>
+    protected void LookAhead()
+    {
+        float v = Car.CurrentSpeed;
+        TargetPoint = Path.GetRoutePoint(ProgressDistance + OffsetToTargetPoint + SpeedFactorToTargetPoint * v);
+        TurnPredictionPoint = Path.GetRoutePoint(ProgressDistance + OffsetTurnPrediction + SpeedFactorToTurnPrediction * v);
+    }
+
     /// <summary>Moves the progress point on past the car, at least <see cref="ProgressStep"/> at a time.</summary>
-    protected void UpdateProgress()
+    private void UpdateProgress()
     {
         var position = Transform.Position;
         float step = MathF.Max(ProgressStep, Car.CurrentSpeed * Time.FixedDeltaTime);

@@ -44,17 +44,7 @@ public sealed class PursuitAIControl : BaseAIControl
         StartHitPointDistance = Car.Size * 0.5f + 0.1f;
     }
 
-    protected override void OnFixedUpdate()
-    {
-        if (Reverse) CountReverse();
-        else
-        {
-            Drive();
-            LookForTarget();
-        }
-    }
-
-    private void Drive()
+    protected override void Drive()
     {
         if (!InPursuit || !TargetRB.Exists())
         {
@@ -76,7 +66,8 @@ public sealed class PursuitAIControl : BaseAIControl
         CheckStuck(fullReverse: false);
     }
 
-    private void LookForTarget()
+    /// <summary>Until the chase is on: the target near enough, or ahead along a clear line of sight.</summary>
+    protected override void LookAround()
     {
         if (InPursuit || !TargetRB.Exists()) return;
         var position = Transform.Position;

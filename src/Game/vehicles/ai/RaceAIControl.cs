@@ -31,10 +31,6 @@ public sealed class RaceAIControl : PositioningAIControl
 
     public RaceAIConfig RaceAIConfig { get; private set; } = new();
 
-    public RoutePoint TargetPoint { get; private set; }
-
-    public RoutePoint TurnPredictionPoint { get; private set; }
-
     /// <summary>Sideways offset from the path's centre line, positive to the right of its direction.</summary>
     public float CurrentHorizontalOffset { get; private set; }
 
@@ -77,31 +73,9 @@ public sealed class RaceAIControl : PositioningAIControl
         _additionalHitPoints[RearRight] = new Vector3(halfWidth + OffsetForAdditionalHitPoints, h, -halfLength);
     }
 
-    protected override void OnFixedUpdate()
+    protected override void Drive()
     {
-        HandBrake = Finished;
-        if (HandBrake)
-        {
-            Release();
-            return;
-        }
-        UpdateProgress();
-        if (Reverse)
-        {
-            CountReverse();
-            return;
-        }
-        Drive();
-        CastFrontRays();
-        CastSideRays();
-    }
-
-    private void Drive()
-    {
-        float v = Car.CurrentSpeed;
-        TargetPoint = Path.GetRoutePoint(ProgressDistance + OffsetToTargetPoint + SpeedFactorToTargetPoint * v);
-        TurnPredictionPoint = Path.GetRoutePoint(ProgressDistance + OffsetTurnPrediction + SpeedFactorToTurnPrediction * v);
-
+        LookAhead();
         float wanted = SpeedForBend(MathF.Abs(FlatAngleTo(TurnPredictionPoint.Position)), SpeedLimit);
         if (AheadRB.Exists())
         {
@@ -109,7 +83,7 @@ public sealed class RaceAIControl : PositioningAIControl
             float room = MathUtil.Clamp01((DistanceToAheadCollider - FollowGap) / ObstacleHitDistance);
             wanted = MathF.Min(wanted, MathUtil.Lerp(follow, wanted, room));
         }
-        Vertical = PedalFor(MathF.Min(SpeedLimit, wanted), v);
+        Vertical = PedalFor(MathF.Min(SpeedLimit, wanted), Car.CurrentSpeed);
 
         MoveInCorridor();
         HorizontalOffset = Vector3.Cross(MathUtil.NormalizeSafe(TargetPoint.Direction), Transform.Up) * -CurrentHorizontalOffset;
@@ -138,6 +112,12 @@ public sealed class RaceAIControl : PositioningAIControl
         float rate = AheadRB.Exists() ? 1f - DistanceToAheadCollider / ObstacleHitDistance : IdleOffsetRate;
         float moved = MathUtil.MoveTowards(CurrentHorizontalOffset, wanted, rate * Time.FixedDeltaTime * ChangeHorizontalOffsetSpeed);
         CurrentHorizontalOffset = System.Math.Clamp(moved, -left, right);
+    }
+
+    protected override void LookAround()
+    {
+        CastFrontRays();
+        CastSideRays();
     }
 
     private void CastFrontRays()
