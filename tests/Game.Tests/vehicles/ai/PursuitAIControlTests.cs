@@ -16,7 +16,8 @@ public sealed class PursuitAIControlTests
     {
         var track = new AITrack();
         var (car, driver) = track.Car<PursuitAIControl>(Vector3.Zero, 0f, config ?? Chaser, design: AICars.Pursuer);
-        var (prey, preyDriver) = track.World.Spawn(Hatchback.Design, target, targetYaw);
+        // The target's engine runs from the start: its driver's light throttle would never start it.
+        var (prey, preyDriver) = track.World.Spawn(Hatchback.Design, target, targetYaw, c => c.StartEngineOnCreation = true);
         driver.TargetRB = prey.RB;
         return (track, car, driver, prey, preyDriver);
     }
