@@ -65,13 +65,42 @@ public sealed class ProgressTests
     [Theory]
     [InlineData(typeof(RaceAIControl))]
     [InlineData(typeof(DriftAIControl))]
+    public void The_aim_and_bend_points_lie_their_offsets_ahead_of_the_progress_and_further_the_faster_the_car(Type kind)
+    {
+        var track = new AITrack();
+        // Long enough that every point read lies between inner waypoints, where the spline runs evenly.
+        track.Path([.. Enumerable.Range(0, 12).Select(i => new PathPoint(new Vector3(i * 20f, 0f, 0f), 3f, 3f, 12f))], looped: false);
+        var (car, driver) = Driver(track, kind, new Vector3(30f, 0f, 0f));
+        track.Run(VehicleWorld.FrameTime);
+        // Standing: the bare offsets of the default settings.
+        var standing = (Aim: driver.TargetPoint.Position.X - driver.ProgressDistance, Bend: driver.TurnPredictionPoint.Position.X - driver.ProgressDistance);
+
+        float speed = 0f;
+        track.Run(3f, () => speed = car.CurrentSpeed);
+        float lastSpeed = speed;
+        track.Runtime.Step(VehicleWorld.FrameTime);
+
+        Assert.Equal(5f, standing.Aim, 1);
+        Assert.Equal(11f, standing.Bend, 1);
+        Assert.True(lastSpeed > 8f, $"only {lastSpeed} m/s after 3 s");
+        Assert.Equal(5f + 0.5f * lastSpeed, driver.TargetPoint.Position.X - driver.ProgressDistance, 0);
+        Assert.Equal(11f + 0.6f * lastSpeed, driver.TurnPredictionPoint.Position.X - driver.ProgressDistance, 0);
+        Assert.True(Vector3.Distance(Vector3.UnitX, driver.TargetPoint.Direction) < 1e-3f, $"{driver.TargetPoint.Direction}");
+    }
+
+    private static (CarController Car, PositioningAIControl Driver) Driver(AITrack track, Type kind, Vector3 at) =>
+        kind == typeof(RaceAIControl)
+            ? track.Car<RaceAIControl>(at, 90f, new RaceAIConfigAsset())
+            : track.Car<DriftAIControl>(at, 90f, new DriftAIConfigAsset());
+
+    [Theory]
+    [InlineData(typeof(RaceAIControl))]
+    [InlineData(typeof(DriftAIControl))]
     public void At_the_end_of_an_open_path_the_car_stops_and_holds_the_hand_brake(Type kind)
     {
         var track = new AITrack();
         var path = track.Path(Straight, looped: false);
-        var driver = kind == typeof(RaceAIControl)
-            ? (PositioningAIControl)track.Car<RaceAIControl>(new Vector3(60f, 0f, 0f), 90f, new RaceAIConfigAsset()).Driver
-            : track.Car<DriftAIControl>(new Vector3(60f, 0f, 0f), 90f, new DriftAIConfigAsset()).Driver;
+        var (_, driver) = Driver(track, kind, new Vector3(60f, 0f, 0f));
 
         var finished = track.World.RunUntil(() => driver.Finished, 20f);
         track.Run(6f);

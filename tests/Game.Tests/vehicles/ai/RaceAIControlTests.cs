@@ -1,4 +1,5 @@
 using System.Numerics;
+using _Client.Scripts.Vehicles;
 using Torvel;
 
 namespace Game.Tests.Vehicles.AI;
@@ -97,6 +98,42 @@ public sealed class RaceAIControlTests
         Assert.InRange(widest, 1f, 3f);
         Assert.Equal(0, bumps);
         Assert.True(OffLine(path, car.Transform.Position) < 4f);
+    }
+
+    [Theory]
+    // A parked car a little to the racer's left (+Z, seen heading along +X) is passed on the right, and the other way round.
+    [InlineData(1.2f)]
+    [InlineData(-1.2f)]
+    public void A_racer_passes_a_parked_car_on_its_free_side_and_drifts_back_to_the_line_at_a_fifth_of_its_rate(float parkedAside)
+    {
+        var track = new AITrack();
+        track.Path([.. Enumerable.Range(0, 12).Select(i => new PathPoint(new Vector3(i * 20f, 0f, 0f), 3f, 3f, 14f))], looped: false);
+        var (parked, _) = track.World.Spawn(Hatchback.Design, new Vector3(70f, 0f, parkedAside), 90f);
+        var config = new RaceAIConfigAsset { RaceAIConfig = new RaceAIConfig { Aggressiveness = 0.2f, ChangeHorizontalOffsetSpeed = 6f } };
+        var (car, racer) = track.Car<RaceAIControl>(new Vector3(30f, 0f, 0f), 90f, config);
+        int bumps = 0;
+        car.CollisionAction += (_, contact) => bumps += contact.Body == parked.RB ? 1 : 0;
+        float? besideAt = null;
+        float fastestBack = 0f, previous = 0f, widest = 0f;
+
+        track.Run(16f, () =>
+        {
+            var at = car.Transform.Position;
+            if (besideAt is null && at.X >= parked.Transform.Position.X) besideAt = at.Z;
+            float offset = MathF.Abs(racer.CurrentHorizontalOffset);
+            widest = MathF.Max(widest, offset);
+            // Past the parked car and nothing ahead: the way back to the line.
+            if (at.X > parked.Transform.Position.X + 8f && racer.AheadRB is null) fastestBack = MathF.Max(fastestBack, (previous - offset) / VehicleWorld.FrameTime);
+            previous = offset;
+        });
+
+        Assert.NotNull(besideAt);
+        Assert.True(MathF.Sign(besideAt.Value) == -MathF.Sign(parkedAside) && MathF.Abs(besideAt.Value) > 0.8f,
+            $"alongside the parked car at z = {besideAt} with it at z = {parkedAside}");
+        Assert.Equal(0, bumps);
+        Assert.InRange(widest, 1.5f, 3f);
+        Assert.True(MathF.Abs(racer.CurrentHorizontalOffset) < widest - 1f, $"still {racer.CurrentHorizontalOffset} m out at the end");
+        Assert.InRange(fastestBack, 0.2f * 6f * 0.9f, 0.2f * 6f * 1.01f);
     }
 
     [Fact]
