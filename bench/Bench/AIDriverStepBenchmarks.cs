@@ -1,10 +1,8 @@
 using System.Numerics;
-using _Client.Scripts;
 using _Client.Scripts.Vehicles;
 using BenchmarkDotNet.Attributes;
 using Engine.Core;
 using Engine.Math;
-using Engine.Physics;
 using Torvel;
 
 namespace Bench;
@@ -39,19 +37,8 @@ public class AIDriverStepBenchmarks
 
     private static Runtime World(int drivers)
     {
-        var runtime = new Runtime();
-        GameLayers.Configure(runtime.Physics.Layers);
         AIPath path = null!;
-        runtime.Scenes.Register("Track", 0, scene =>
-        {
-            scene.Create("GroundDetection").AddComponent<GroundDetection>(g => g.Configs = GroundSurfaces.Configs());
-            var ground = scene.Create("Ground");
-            ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-            ground.AddComponent<BoxCollider>(c => c.Size = new Vector3(2000f, 1f, 2000f));
-            ground.AddComponent<ObjectGroundEntity>(e => e.GroundType = GroundType.Asphalt);
-            path = AIPathBuilder.Build(scene.Create("Track"), "Race Loop", looped: true, DrivingAreaRoutes.RaceLoop);
-        });
-        runtime.Scenes.LoadNow("Track");
+        var runtime = AsphaltWorld.Create(scene => path = AIPathBuilder.Build(scene.Create("Track"), "Race Loop", looped: true, DrivingAreaRoutes.RaceLoop));
         var racers = new List<(CarController Car, RaceAIControl Driver)>();
         for (int i = 0; i < Cars; i++)
         {
@@ -83,18 +70,4 @@ public class AIDriverStepBenchmarks
         return runtime;
     }
 
-    private sealed class CircleDriver : ICarControl
-    {
-        public float Acceleration => 0.45f;
-
-        public float BrakeReverse => 0f;
-
-        public float Horizontal => 0.5f;
-
-        public float Pitch => 0f;
-
-        public bool HandBrake => false;
-
-        public bool Boost => false;
-    }
 }
