@@ -4,9 +4,9 @@ using Engine.Physics;
 namespace Torvel;
 
 /// <summary>
-/// Keeps a chaser's target on the player's car: of the cars within reach, the nearest one that
-/// somebody other than an AI drives. Looked for again every second, so the chase follows the player
-/// into another car once it comes within reach.
+/// Keeps a chaser's target on the player's car: of the cars within reach, the nearest one marked as
+/// the player's. Looked for again every second, so the chase follows the player into another car once
+/// it comes within reach; parked cars, held by whatever control, are never chased.
 /// </summary>
 public sealed class PlayerCarTargeting : Behaviour
 {
@@ -45,7 +45,7 @@ public sealed class PlayerCarTargeting : Behaviour
         float nearestSqr = float.MaxValue;
         for (int i = 0; i < count; i++)
         {
-            if (_nearby[i].AttachedBody?.GetComponent<CarController>() is not { } car || car.SceneObject == SceneObject || !IsPlayers(car)) continue;
+            if (_nearby[i].AttachedBody?.GetComponent<CarController>() is not { } car || car.SceneObject == SceneObject || !car.IsPlayerVehicle) continue;
             float sqr = System.Numerics.Vector3.DistanceSquared(car.Transform.Position, position);
             if (sqr >= nearestSqr) continue;
             nearestSqr = sqr;
@@ -53,6 +53,4 @@ public sealed class PlayerCarTargeting : Behaviour
         }
         return nearest;
     }
-
-    private static bool IsPlayers(CarController car) => car.IsPlayerVehicle || car.CarControl is { } control && control is not BaseAIControl;
 }

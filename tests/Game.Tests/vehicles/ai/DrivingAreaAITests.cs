@@ -65,6 +65,25 @@ public sealed class DrivingAreaAITests
     }
 
     [Fact]
+    public void The_pickup_waits_until_the_player_sets_the_test_lap_going_and_then_chases_that_car()
+    {
+        _run.Load("Canyon");
+        var pursuer = All<PursuitAIControl>().Single();
+        var lap = _run.Find<TestLap>();
+        _run.Frames(180);
+        Assert.Null(pursuer.TargetRB);
+        Assert.False(pursuer.InPursuit);
+
+        _run.PressKey(TestLap.StartKey);
+        _run.Frames(600);
+
+        Assert.True(lap.Car!.IsPlayerVehicle);
+        Assert.Same(lap.Car.RB, pursuer.TargetRB);
+        Assert.True(pursuer.InPursuit);
+        Assert.True(pursuer.Car.CurrentSpeed > 3f, $"the pickup does {pursuer.Car.CurrentSpeed} m/s");
+    }
+
+    [Fact]
     public void F8_watches_each_ai_car_in_turn_and_then_stops_watching()
     {
         _run.Load("Canyon");

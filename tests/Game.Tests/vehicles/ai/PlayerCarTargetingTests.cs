@@ -7,20 +7,23 @@ namespace Game.Tests.Vehicles.AI;
 public sealed class PlayerCarTargetingTests
 {
     [Fact]
-    public void The_chaser_targets_the_nearest_car_someone_other_than_an_ai_drives_and_follows_the_player_into_another()
+    public void The_chaser_targets_the_nearest_car_marked_as_the_player_s_and_follows_the_player_into_another()
     {
         var track = new AITrack();
         track.Path(AITrack.Oval());
         var (_, pursuit) = track.Car<PursuitAIControl>(Vector3.Zero, 0f, new PursuitAIConfigAsset(), d => d.SceneObject.AddComponent<PlayerCarTargeting>());
-        var (parked, _) = track.World.Spawn(Hatchback.Design, new Vector3(8f, 0f, 0f));
-        parked.CarControl = null;
+        // Near it: a parked car, held by a control of its own, and an AI racer; neither is the player's.
+        track.World.Spawn(Hatchback.Design, new Vector3(8f, 0f, 0f));
         track.Car<RaceAIControl>(new Vector3(-20f, 0f, -20f), 90f, new RaceAIConfigAsset());
-        var (players, _) = track.World.Spawn(Hatchback.Design, new Vector3(0f, 0f, 60f));
-        var (beyondReach, _) = track.World.Spawn(Hatchback.Design, new Vector3(0f, 0f, 170f));
+        var (players, _) = track.World.Spawn(Hatchback.Design, new Vector3(0f, 0f, 60f), configure: c => c.IsPlayerVehicle = true);
+        var (beyondReach, _) = track.World.Spawn(Hatchback.Design, new Vector3(0f, 0f, 170f), configure: c => c.IsPlayerVehicle = true);
 
         track.Run(1.5f);
         var first = pursuit.TargetRB;
+        // The player changes cars.
         var (nearer, _) = track.World.Spawn(Pickup.Design, new Vector3(-30f, 0f, 30f));
+        players.IsPlayerVehicle = false;
+        nearer.IsPlayerVehicle = true;
         track.Run(1.5f);
 
         Assert.Same(players.RB, first);
@@ -33,8 +36,7 @@ public sealed class PlayerCarTargetingTests
     {
         var track = new AITrack();
         var (car, pursuit) = track.Car<PursuitAIControl>(Vector3.Zero, 0f, new PursuitAIConfigAsset(), d => d.SceneObject.AddComponent<PlayerCarTargeting>());
-        var (parked, _) = track.World.Spawn(Hatchback.Design, new Vector3(0f, 0f, 10f));
-        parked.CarControl = null;
+        track.World.Spawn(Hatchback.Design, new Vector3(0f, 0f, 10f));
 
         track.Run(3f);
 
