@@ -7,8 +7,8 @@ namespace Bench;
 
 /// <summary>
 /// The headless game against the clock: one second of game time (60 frames) of the Canyon with its AI
-/// traffic running and the chaser after the player's car (the test lap). 1 s over the mean is how
-/// many times faster than real time a headless run goes.
+/// traffic running round the test lap's car (the chaser waits: nobody's car comes near it). 1 s over
+/// the mean is how many times faster than real time a headless run goes.
 /// </summary>
 [MemoryDiagnoser]
 public class CanyonTrafficBenchmarks
@@ -26,7 +26,7 @@ public class CanyonTrafficBenchmarks
         SandboxGame.Install(_runtime);
         _runtime.Scenes.LoadNow("Canyon");
         _runtime.Scenes.Active.Find<TestLap>()!.Begin();
-        // Racers away from the grid and the chase on.
+        // Racers away from the grid.
         for (int i = 0; i < 600; i++) _runtime.Step(Frame);
     }
 

@@ -11,14 +11,16 @@ namespace _Client.Scripts.Vehicles;
 /// <summary>
 /// The driving area's AI traffic: three racers on a grid on the north straight lapping the road, a
 /// boost zone across the south straight, a drifter sliding through the hairpins of the desert run,
-/// and a dark pickup parked north of the loop that chases the player's car once it comes near.
+/// and a dark pickup lurking in the canyon's mouth, facing up the valley, that chases the player's
+/// car once it drives up to it or past it.
 /// </summary>
 public static class DrivingAreaAI
 {
     /// <summary>The grid, around the area's origin: on the racing line and in the outer lane, facing west.</summary>
     public static readonly Vector3[] Grid = [new(12f, 0f, 22f), new(18f, 0f, 25.5f), new(24f, 0f, 22f)];
     public static readonly Vector3 DrifterSpot = new(-58f, 0f, -30f);
-    public static readonly Vector3 PursuerSpot = new(-4f, 0f, 38f);
+    /// <summary>By the west wall of the canyon's mouth, clear of the way down from the start and more than the pickup's near distance beyond the north straight.</summary>
+    public static readonly Vector3 PursuerSpot = new(-10f, 0f, 58f);
 
     /// <summary>Chance that a racer boosts through the zone.</summary>
     public const float BoostProbability = 0.75f;
@@ -46,7 +48,7 @@ public static class DrivingAreaAI
             d.AIPath = run;
             d.AIConfigAsset = AIDriverConfigs.Drifter;
         }));
-        var pursuit = Place<PursuitAIControl>(root, AICars.Pursuer, PursuerSpot, yaw: 180f, d => d.AIConfigAsset = AIDriverConfigs.Pursuer);
+        var pursuit = Place<PursuitAIControl>(root, AICars.Pursuer, PursuerSpot, yaw: 0f, d => d.AIConfigAsset = AIDriverConfigs.Pursuer);
         pursuit.SceneObject.AddComponent<PlayerCarTargeting>();
         drivers.Add(pursuit);
         root.AddComponent<AISpectator>(s => s.Drivers = drivers);

@@ -41,8 +41,6 @@ public sealed class TestLap : Behaviour
     {
         if (IsRunning || !Car.Exists()) return;
         IsRunning = true;
-        // The player sets the lap going: until the player can take the wheel, this is the player's car.
-        Car.IsPlayerVehicle = true;
         var origin = Transform.Position;
         var route = Route.Select(p => origin + new Vector3(p.X, 0f, p.Y)).ToArray();
         Car.SceneObject.AddComponent<ProgrammeDriver>(d =>

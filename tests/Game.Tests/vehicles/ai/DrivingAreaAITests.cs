@@ -65,22 +65,32 @@ public sealed class DrivingAreaAITests
     }
 
     [Fact]
-    public void The_pickup_waits_until_the_player_sets_the_test_lap_going_and_then_chases_that_car()
+    public void The_pickup_waits_while_the_player_s_car_laps_the_road_and_gives_chase_once_it_drives_up_to_it()
     {
         _run.Load("Canyon");
         var pursuer = All<PursuitAIControl>().Single();
         var lap = _run.Find<TestLap>();
-        _run.Frames(180);
-        Assert.Null(pursuer.TargetRB);
-        Assert.False(pursuer.InPursuit);
+        var car = lap.Car!;
+        // Until the player can take a wheel, the test marks the lap's car as the player's.
+        car.IsPlayerVehicle = true;
+        lap.Begin();
+        _run.Frames(20 * 60);
+        var lapped = (pursuer.TargetRB, pursuer.InPursuit, pursuer.HandBrake, pursuer.Car.CurrentSpeed);
 
-        _run.PressKey(TestLap.StartKey);
-        _run.Frames(600);
+        var beside = pursuer.Transform.Position + pursuer.Transform.Right * 6f;
+        car.RB.Position = beside with { Y = car.RB.Position.Y };
+        _run.Frames(90);
+        bool chasing = pursuer.InPursuit;
+        _run.Frames(120);
 
-        Assert.True(lap.Car!.IsPlayerVehicle);
-        Assert.Same(lap.Car.RB, pursuer.TargetRB);
-        Assert.True(pursuer.InPursuit);
-        Assert.True(pursuer.Car.CurrentSpeed > 3f, $"the pickup does {pursuer.Car.CurrentSpeed} m/s");
+        Assert.Same(car.RB, lapped.TargetRB);
+        Assert.False(lapped.InPursuit);
+        Assert.True(lapped.HandBrake);
+        Assert.True(lapped.CurrentSpeed < 0.1f, $"the pickup does {lapped.CurrentSpeed} m/s while it waits");
+        Assert.True(chasing, "no chase with the player's car beside it");
+        Assert.Same(car.RB, pursuer.TargetRB);
+        Assert.False(pursuer.HandBrake);
+        Assert.True(pursuer.Car.CurrentSpeed > 1f, $"the pickup does {pursuer.Car.CurrentSpeed} m/s");
     }
 
     [Fact]
