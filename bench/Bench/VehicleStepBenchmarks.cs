@@ -1,5 +1,4 @@
 using System.Numerics;
-using _Client.Scripts;
 using _Client.Scripts.Vehicles;
 using BenchmarkDotNet.Attributes;
 using Engine.Core;
@@ -46,17 +45,7 @@ public class VehicleStepBenchmarks
 
     private Runtime World(bool withWheels)
     {
-        var runtime = new Runtime();
-        GameLayers.Configure(runtime.Physics.Layers);
-        runtime.Scenes.Register("Cars", 0, scene =>
-        {
-            scene.Create("GroundDetection").AddComponent<GroundDetection>(g => g.Configs = GroundSurfaces.Configs());
-            var ground = scene.Create("Ground");
-            ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-            ground.AddComponent<BoxCollider>(c => c.Size = new Vector3(2000f, 1f, 2000f));
-            ground.AddComponent<ObjectGroundEntity>(e => e.GroundType = GroundType.Asphalt);
-        });
-        runtime.Scenes.LoadNow("Cars");
+        var runtime = AsphaltWorld.Create();
         for (int i = 0; i < Cars; i++)
         {
             var at = new Vector3((i % 4) * 60f - 90f, 0f, (i / 4) * 60f - 30f);
@@ -89,20 +78,5 @@ public class VehicleStepBenchmarks
         });
         rigid.Velocity = new Vector3(0.6f, 0f, 0.4f);
         rigid.AngularVelocity = new Vector3(0f, 0.5f, 0f);
-    }
-
-    private sealed class CircleDriver : ICarControl
-    {
-        public float Acceleration => 0.45f;
-
-        public float BrakeReverse => 0f;
-
-        public float Horizontal => 0.5f;
-
-        public float Pitch => 0f;
-
-        public bool HandBrake => false;
-
-        public bool Boost => false;
     }
 }

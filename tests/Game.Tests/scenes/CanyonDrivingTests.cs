@@ -17,6 +17,8 @@ public sealed class CanyonDrivingTests
 
         var vehicles = new List<VehicleController>();
         _run.Scene.FindAll(vehicles);
+        // The AI traffic drives off at once; the rest stand parked.
+        vehicles.RemoveAll(v => v.GetComponent<BaseAIControl>() is not null);
         Assert.Equal(["Hatchback", "Pickup", "Trailer"], vehicles.Select(v => v.VehicleName).Order());
         Assert.All(vehicles, v =>
         {
