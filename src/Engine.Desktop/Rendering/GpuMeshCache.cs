@@ -91,8 +91,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             part.Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
             part.Colors = (byte*)Raylib.MemAlloc((uint)(count * 4));
             Fill(mesh, s, ref part);
-            // A mesh that keeps changing (trails, skid marks) gets buffers meant for updates.
-            Raylib.UploadMesh(ref part, entry.Uploads > 1);
+            // A mesh that keeps changing (trails, skid marks, dents) gets buffers meant for updates.
+            Raylib.UploadMesh(ref part, mesh.IsDynamic || entry.Uploads > 1);
         }
     }
 

@@ -30,6 +30,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly TriggerTracker _triggers = new();
     private readonly ContinuousSweeps _sweeps;
     private readonly WheelSet _wheels = new();
+    private readonly IgnoredBodyPairs _ignoredPairs = new();
     private long _serial;
 
     public PhysicsWorld(Runtime runtime)
@@ -252,6 +253,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
     internal void Unregister(Joint joint) => _joints.Remove(joint);
 
+    internal IgnoredBodyPairs IgnoredPairs => _ignoredPairs;
+
     internal Collider? ColliderOf(ulong shapeId) => _shapeOwners.GetValueOrDefault(shapeId);
 
     internal void RememberShape(RigidBodyShape shape) => _shapeOwners[shape.ShapeId] = ((IColliderShape)shape).Collider;
@@ -330,7 +333,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     /// </summary>
     private World CreateWorld() => new()
     {
-        BroadPhaseFilter = new LayerPairFilter(Layers, _triggers),
+        BroadPhaseFilter = new LayerPairFilter(Layers, _triggers, _ignoredPairs),
         Gravity = _gravity.ToJitter(),
         SolveMode = SolveMode.Deterministic,
     };

@@ -24,6 +24,12 @@ public sealed class Mesh(string name = "Mesh")
 
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Set on a mesh a behaviour rewrites while it is shown (dents, trails): the host keeps it in a
+    /// buffer meant for updates from its first upload on.
+    /// </summary>
+    public bool IsDynamic { get; set; }
+
     public Bounds Bounds { get; private set; }
 
     public Vector3[] Vertices
@@ -85,6 +91,32 @@ public sealed class Mesh(string name = "Mesh")
                 throw new ArgumentException($"Sub-mesh {s} does not fit the {_triangles.Length} triangle indices.", nameof(subMeshes));
         }
         _subMeshes = subMeshes;
+        MarkChanged();
+    }
+
+    /// <summary>A copy with arrays of its own, to edit without touching the meshes that share this one.</summary>
+    public Mesh Clone(string? name = null)
+    {
+        var copy = new Mesh(name ?? Name)
+        {
+            Vertices = (Vector3[])_vertices.Clone(),
+            Normals = (Vector3[])_normals.Clone(),
+            Uvs = (Vector2[])_uvs.Clone(),
+            Colors = (Color[])_colors.Clone(),
+            Triangles = (int[])_triangles.Clone(),
+            IsDynamic = IsDynamic,
+        };
+        if (_subMeshes.Length > 0) copy.SetSubMeshes((SubMesh[])_subMeshes.Clone());
+        copy.Bounds = Bounds;
+        return copy;
+    }
+
+    /// <summary>Copies <paramref name="positions"/> into the vertices (same count) and marks the mesh changed.</summary>
+    public void SetVertices(ReadOnlySpan<Vector3> positions)
+    {
+        if (positions.Length != _vertices.Length)
+            throw new ArgumentException($"{Name} has {_vertices.Length} vertices, not {positions.Length}.", nameof(positions));
+        positions.CopyTo(_vertices);
         MarkChanged();
     }
 

@@ -18,6 +18,16 @@ internal static class BodyMath
         return JVector.Transform(impulse, world).ToNumerics();
     }
 
+    /// <summary>The angular impulse that changes a dynamic body's spin by <paramref name="spinChange"/> (world inertia applied).</summary>
+    public static Vector3 AngularImpulseFor(JBody body, Vector3 spinChange)
+    {
+        if (body.MotionType != Jitter2.Dynamics.MotionType.Dynamic) return Vector3.Zero;
+        var rotation = JMatrix.CreateFromQuaternion(body.Orientation);
+        JMatrix.Inverse((JMatrix)body.InverseInertia, out var inertia);
+        var world = JMatrix.Multiply(rotation, JMatrix.MultiplyTransposed(inertia, rotation));
+        return JVector.Transform(spinChange.ToJitter(), world).ToNumerics();
+    }
+
     /// <summary>Adds to a dynamic body's spin; static and kinematic bodies are left alone.</summary>
     public static void AddSpin(JBody body, Vector3 change)
     {

@@ -4,10 +4,10 @@ using Jitter2.Collision.Shapes;
 namespace Engine.Physics;
 
 /// <summary>
-/// Jitter2's broad-phase filter: keeps apart colliders whose layers do not collide, and claims every
-/// pair with a trigger in it for the trigger tracker so it never produces contact forces.
+/// Jitter2's broad-phase filter: keeps apart colliders whose layers do not collide and bodies a joint
+/// lets pass through each other, and claims every pair with a trigger in it for the trigger tracker so it never produces contact forces.
 /// </summary>
-internal sealed class LayerPairFilter(PhysicsLayers layers, TriggerTracker triggers) : IBroadPhaseFilter
+internal sealed class LayerPairFilter(PhysicsLayers layers, TriggerTracker triggers, IgnoredBodyPairs ignored) : IBroadPhaseFilter
 {
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
@@ -15,6 +15,7 @@ internal sealed class LayerPairFilter(PhysicsLayers layers, TriggerTracker trigg
         var colliderA = a.Collider;
         var colliderB = b.Collider;
         if (!layers.CanCollide(colliderA.Layer, colliderB.Layer)) return false;
+        if (ignored.Count > 0 && ignored.Contains(colliderA.Binding, colliderB.Binding)) return false;
         if (!colliderA.IsTrigger && !colliderB.IsTrigger) return true;
         triggers.Claim((RigidBodyShape)proxyA, (RigidBodyShape)proxyB);
         return false;

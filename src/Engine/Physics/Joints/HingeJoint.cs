@@ -7,8 +7,11 @@ using JHinge = Jitter2.Dynamics.Constraints.HingeJoint;
 
 namespace Engine.Physics;
 
-/// <summary>Angle range of a hinge, in degrees from the pose at which the joint formed.</summary>
-public readonly record struct JointLimits(float Min, float Max);
+/// <summary>
+/// Angle range of a hinge, in degrees from the pose at which the joint formed; <see cref="Bounciness"/>
+/// (0 … 1) is the share of the turning speed a hinge keeps when it swings back from a limit.
+/// </summary>
+public readonly record struct JointLimits(float Min, float Max, float Bounciness = 0f);
 
 /// <summary>A spring pulling a hinge towards <see cref="TargetPosition"/> degrees: N·m per radian, N·m·s per radian.</summary>
 public readonly record struct JointSpring(float Spring, float Damper, float TargetPosition);
@@ -84,13 +87,49 @@ public sealed class HingeJoint : Joint
 
     private protected override void Drive(float dt, JBody connected, JBody own)
     {
-        if (!UseSpring || _hinge is null) return;
+        if (_hinge is null || !(UseSpring || (_useLimits && _limits.Bounciness > 0f))) return;
         var axis = WorldAxis(own);
         float inverse = Vector3.Dot(axis, BodyMath.SpinChange(own, axis) + BodyMath.SpinChange(connected, axis));
         if (inverse <= 0f) return;
-        float error = (Spring.TargetPosition - Angle) * Angles.Deg2Rad;
-        float change = BodyMath.ImplicitSpring(error, RelativeSpin(connected, own), 1f / inverse, Spring.Spring, Spring.Damper, dt);
-        var impulse = axis * (change / inverse);
+        if (UseSpring)
+        {
+            float error = (Spring.TargetPosition - Angle) * Angles.Deg2Rad;
+            float change = BodyMath.ImplicitSpring(error, RelativeSpin(connected, own), 1f / inverse, Spring.Spring, Spring.Damper, dt);
+            Turn(connected, own, axis, change / inverse);
+        }
+        if (_useLimits && _limits.Bounciness > 0f) BounceOffLimits(dt, connected, own, axis);
+    }
+
+    /// <summary>
+    /// A hinge about to pass a limit in this step swings back with part of its speed; the limit
+    /// constraint alone would stop it dead. The body is turned about the anchor (its centre moves with
+    /// the turn) and the connected body takes the opposite push, so momentum is kept.
+    /// </summary>
+    private void BounceOffLimits(float dt, JBody connected, JBody own, Vector3 axis)
+    {
+        float spin = RelativeSpin(connected, own);
+        float next = Angle + spin * dt * Angles.Rad2Deg;
+        bool pastMax = spin > 0f && next >= _limits.Max;
+        bool pastMin = spin < 0f && next <= _limits.Min;
+        if (!pastMax && !pastMin || own.MotionType != Jitter2.Dynamics.MotionType.Dynamic) return;
+        float bounced = -spin * System.Math.Clamp(_limits.Bounciness, 0f, 1f);
+        var spinChange = axis * (bounced - spin);
+        var anchor = Transform.TransformPoint(Anchor);
+        var arm = own.Position.ToNumerics() - anchor;
+        var velocityChange = Vector3.Cross(spinChange, arm);
+        var linearImpulse = velocityChange * own.Mass;
+        var angularImpulse = BodyMath.AngularImpulseFor(own, spinChange) + Vector3.Cross(arm, linearImpulse);
+        BodyMath.AddSpin(own, spinChange);
+        BodyMath.AddVelocity(own, velocityChange);
+        BodyMath.AddVelocity(connected, -linearImpulse * BodyMath.InverseMass(connected));
+        var connectedArm = anchor - connected.Position.ToNumerics();
+        BodyMath.AddSpin(connected, BodyMath.SpinChange(connected, -angularImpulse - Vector3.Cross(connectedArm, linearImpulse)));
+    }
+
+    /// <summary>An angular impulse about the axis: turns this body one way and the connected body the other.</summary>
+    private static void Turn(JBody connected, JBody own, Vector3 axis, float amount)
+    {
+        var impulse = axis * amount;
         BodyMath.AddSpin(own, BodyMath.SpinChange(own, impulse));
         BodyMath.AddSpin(connected, -BodyMath.SpinChange(connected, impulse));
     }

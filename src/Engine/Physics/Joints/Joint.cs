@@ -25,6 +25,7 @@ public abstract class Joint : Behaviour
     private Vector3 _connectedAnchor;
     private bool _connectedAnchorSet;
     private bool _created;
+    private (BodyBinding Own, BodyBinding Connected)? _ignoredPair;
 
     public RigidBody? ConnectedBody
     {
@@ -47,6 +48,9 @@ public abstract class Joint : Behaviour
             if (_created) MoveConnectedAnchor(ConnectedAnchorWorld);
         }
     }
+
+    /// <summary>Whether the two bodies still collide with each other; a hinged door lets the car through.</summary>
+    public bool EnableCollision { get; set; } = true;
 
     /// <summary>Force (newtons) above which the joint breaks; infinite by default.</summary>
     public float BreakForce { get; set; } = float.PositiveInfinity;
@@ -89,6 +93,7 @@ public abstract class Joint : Behaviour
             if (constraint.IsValid) constraint.Body1.World.Remove(constraint);
         _constraints.Clear();
         _created = false;
+        StopIgnoringPair();
     }
 
     protected internal override void OnEnable() => Runtime.Physics.Register(this);
@@ -119,6 +124,7 @@ public abstract class Joint : Behaviour
                 _connectedAnchor = _connectedBody is { } body ? body.Transform.InverseTransformPoint(worldAnchor) : worldAnchor;
             }
             Create(own.World, connected, own, worldAnchor);
+            IgnorePairUnlessColliding();
             if (!AutoConfigureConnectedAnchor && _connectedAnchorSet) MoveConnectedAnchor(ConnectedAnchorWorld);
         }
         Drive(dt, connected, own);
@@ -139,6 +145,20 @@ public abstract class Joint : Behaviour
         foreach (var behaviour in SceneObject.Behaviours.ToArray())
             if (behaviour is IJointBreakHandler handler && behaviour.IsActiveAndEnabled) handler.OnJointBreak(this, breakForce);
         Destroy(this);
+    }
+
+    private void IgnorePairUnlessColliding()
+    {
+        if (EnableCollision || GetComponent<RigidBody>()?.Binding is not { } own || _connectedBody?.Binding is not { } connected) return;
+        Runtime.Physics.IgnoredPairs.Add(own, connected);
+        _ignoredPair = (own, connected);
+    }
+
+    private void StopIgnoringPair()
+    {
+        if (_ignoredPair is not { } pair) return;
+        Runtime.Physics.IgnoredPairs.Remove(pair.Own, pair.Connected);
+        _ignoredPair = null;
     }
 
     private bool TryBodies(out JBody connected, out JBody own)
