@@ -96,6 +96,16 @@ public class VehicleController : Behaviour
         AfterResetVehicleAction.SafeInvoke();
     }
 
+    /// <summary>Repairs the vehicle through its damage controller.</summary>
+    public virtual void RestoreVehicle()
+    {
+        if (GetComponent<VehicleDamageController>() is { } damage) damage.RestoreCar();
+        else Log.Error("VehicleDamageController component not found");
+    }
+
+    /// <summary>A contact on a part that hangs from the vehicle, raised as the vehicle's own.</summary>
+    public void ForwardContact(Contact contact) => CollisionAction.SafeInvoke(this, contact);
+
     protected override void OnCreate()
     {
         if (GetComponent<RigidBody>() is not { } body)
