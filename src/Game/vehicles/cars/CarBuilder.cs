@@ -10,9 +10,10 @@ using DriveType = Torvel.DriveType;
 namespace _Client.Scripts.Vehicles;
 
 /// <summary>
-/// Builds a drivable car from its design: the painted shell with its collider, glass panes and lamps
-/// that break, four sprung wheels whose visible parts turn, steer, travel and camber, the engine part,
-/// the dashboard and steering wheel, and the tow hitch.
+/// Builds a drivable car from its design: the painted shell with its collider hull, both of which dent,
+/// doors, hood and bumpers that come loose, glass panes and lamps that break, four sprung wheels whose
+/// visible parts turn, steer, travel and camber, the engine part, the dashboard and steering wheel,
+/// and the tow hitch.
 /// </summary>
 public static class CarBuilder
 {
@@ -34,6 +35,7 @@ public static class CarBuilder
         AddColliders(root, body);
         var glass = AddGlass(root, body, materials);
         AddLamps(root, body, materials);
+        CarBodyParts.Add(root, body, materials);
         var wheels = AddWheels(root, design, materials);
         var com = root.CreateChild("COM");
         com.Transform.LocalPosition = design.CenterOfMass;
@@ -42,6 +44,7 @@ public static class CarBuilder
         var enginePart = engine.AddComponent<DamageableObject>();
         var steeringWheel = AddInterior(root, body, materials);
         var hitch = design.TowHitch is { } towHitch ? AddHitch(root, towHitch, materials) : null;
+        CarBodyParts.AddDamage(root, [.. wheels.Select(static w => w.Transform), steeringWheel, root.Transform.Find("Dashboard")!]);
         var aero = root.CreateChild("Aerodynamics");
         aero.AddComponent<AerodynamicForce>(a =>
         {
@@ -76,23 +79,16 @@ public static class CarBuilder
         var (cabBottom, cabTop) = Span(body.CabinProfile);
         CarMeshes.AddProfile(builder, body.CabinProfile, cabBottom, cabTop, body.CabinHalfWidth, body.RoofHalfWidth);
         foreach (var (center, size) in body.Extras) builder.Add(MeshFactory.Box(size), center);
-        // Dark bumpers along the bottom of the nose and tail.
-        var (front, back) = Reach(body.LowerProfile);
-        builder.Color = body.Trim;
-        builder.Add(MeshFactory.Box(new Vector3(body.LowerHalfWidth * 2.02f, 0.16f, 0.14f)), new Vector3(0f, lowBottom + 0.1f, front - 0.03f));
-        builder.Add(MeshFactory.Box(new Vector3(body.LowerHalfWidth * 2.02f, 0.16f, 0.14f)), new Vector3(0f, lowBottom + 0.1f, back + 0.03f));
-        ModelParts.MeshPart(root, "Body", Vector3.Zero, builder.Build("Body"), materials.Body);
+        var shell = MeshSubdivision.Subdivide(builder.Build("Body"), CarBodyParts.DentDetail);
+        ModelParts.MeshPart(root, "Body", Vector3.Zero, shell, materials.Body);
     }
 
     private static void AddColliders(SceneObject root, CarBody body)
     {
+        var lower = new MeshBuilder();
         var (bottom, top) = Span(body.LowerProfile);
-        var (front, back) = Reach(body.LowerProfile);
-        root.AddComponent<BoxCollider>(c =>
-        {
-            c.Size = new Vector3(body.LowerHalfWidth * 2f, top - bottom, front - back);
-            c.Center = new Vector3(0f, (top + bottom) * 0.5f, (front + back) * 0.5f);
-        });
+        CarMeshes.AddProfile(lower, body.LowerProfile, bottom, top, body.LowerHalfWidth, body.LowerHalfWidth * 0.96f);
+        CarBodyParts.AddHull(root, lower.Build("Lower Body"));
         var (cabBottom, cabTop) = Span(body.CabinProfile);
         var (cabFront, cabBack) = Reach(body.CabinProfile);
         var cabin = root.CreateChild("Cabin Collider");

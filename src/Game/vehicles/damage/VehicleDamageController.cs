@@ -48,6 +48,15 @@ public sealed partial class VehicleDamageController : Behaviour
 
     private readonly Queue<DamageData> _queue = new();
 
+    /// <summary>
+    /// Things touched before the surfaces met (no points yet), with the speed at first touch: the
+    /// first step with points against them counts as the entering contact.
+    /// </summary>
+    private readonly Dictionary<Collider, (Vector3 Velocity, double Time)> _awaitingPoints = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>How long a touch without points waits for them, seconds.</summary>
+    private const float AwaitPointsTime = 0.5f;
+
     /// <summary>Raised with each record that dented or hurt something.</summary>
     public event Action<DamageData>? OnDamageAction;
 
@@ -76,9 +85,28 @@ public sealed partial class VehicleDamageController : Behaviour
     public void AddDamageToQueue(DamageData data) => _queue.Enqueue(data);
 
     /// <summary>A contact that began, on the vehicle or on one of its loose parts.</summary>
-    public void HandleContactEnter(Contact contact) => TakeContact(contact, staying: false);
+    public void HandleContactEnter(Contact contact)
+    {
+        if (contact.Points.Count > 0)
+        {
+            TakeContact(contact, staying: false, contact.RelativeVelocity);
+            return;
+        }
+        // Several of the vehicle's colliders may meet the same thing at once; the hardest recent touch counts.
+        double now = Time.Time;
+        if (_awaitingPoints.TryGetValue(contact.Collider, out var known) && now - known.Time < AwaitPointsTime &&
+            known.Velocity.LengthSquared() >= contact.RelativeVelocity.LengthSquared()) return;
+        if (_awaitingPoints.Count >= MaxDamageQueueCount) _awaitingPoints.Clear();
+        _awaitingPoints[contact.Collider] = (contact.RelativeVelocity, now);
+    }
 
-    public void HandleContactStay(Contact contact) => TakeContact(contact, staying: true);
+    public void HandleContactStay(Contact contact)
+    {
+        if (contact.Points.Count > 0 && _awaitingPoints.Remove(contact.Collider, out var firstTouch) && Time.Time - firstTouch.Time < AwaitPointsTime)
+            TakeContact(contact, staying: false, firstTouch.Velocity);
+        else
+            TakeContact(contact, staying: true, contact.RelativeVelocity);
+    }
 
     public void CopySettings(VehicleDamageController other)
     {
@@ -121,14 +149,14 @@ public sealed partial class VehicleDamageController : Behaviour
 
     protected override void OnContactStay(Contact contact) => HandleContactStay(contact);
 
-    private void TakeContact(Contact contact, bool staying)
+    private void TakeContact(Contact contact, bool staying, Vector3 relativeVelocity)
     {
         // Contacts before set-up have nothing to dent yet.
         if (!IsReady || _queue.Count > MaxDamageQueueCount || contact.Points.Count == 0) return;
         int count = System.Math.Min(contact.Points.Count, MaxContactPoints);
         var impulse = contact.Impulse * ImpulseScale;
         float a = System.Math.Clamp(impulse.Length(), 0f, MaxImpulseMagnitude);
-        float b = contact.RelativeVelocity.Length();
+        float b = relativeVelocity.Length();
         float massFactor = MassFactor(contact.Body);
         float strength = staying ? MathF.Max(a, b) : b;
         if (strength * DamageFactor <= 1f) return;
@@ -139,7 +167,7 @@ public sealed partial class VehicleDamageController : Behaviour
         for (int i = 0; i < count; i++)
         {
             var point = contact.Points[i];
-            var force = byImpulse ? impulseForce : contact.RelativeVelocity;
+            var force = byImpulse ? impulseForce : relativeVelocity;
             var normal = byImpulse ? impulseNormal : point.Normal;
             if (staying && Vector3.Dot(force, point.Point - CenterPoint) > 0f)
             {
