@@ -11,8 +11,8 @@ namespace _Client.Scripts.Vehicles;
 
 /// <summary>
 /// A place to drive: an asphalt loop, off-road ground of several surfaces inside it, a jump ramp and
-/// a 15° hill, with a hatchback, a pickup and a trailer parked on the road, and the hatchback's test
-/// lap. Off the road and the terrain the ground counts as desert.
+/// a 15° hill, with a hatchback, a pickup and a trailer parked on the road, the hatchback's test
+/// lap and the pickup's crash bench. Off the road and the terrain the ground counts as desert.
 /// </summary>
 public static class DrivingArea
 {
@@ -56,9 +56,10 @@ public static class DrivingArea
         AddHill(root, material);
         AddRamp(root, material);
         var hatchback = Park(root, CarTemplates.Hatchback, HatchbackSpot, yaw: 90f);
-        Park(root, CarTemplates.Pickup, PickupSpot, yaw: -90f);
+        var pickup = Park(root, CarTemplates.Pickup, PickupSpot, yaw: -90f);
         Park(root, CarTemplates.Trailer, TrailerSpot, yaw: -90f);
         root.AddComponent<TestLap>(t => t.Car = hatchback.GetComponent<CarController>());
+        root.AddComponent<CrashTest>(t => t.Car = pickup.GetComponent<CarController>());
     }
 
     /// <summary>The hill's profile: up at <see cref="HillSlope"/>, flat on top, and down again.</summary>
