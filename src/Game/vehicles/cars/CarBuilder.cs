@@ -35,6 +35,7 @@ public static class CarBuilder
         AddColliders(root, body);
         var glass = AddGlass(root, body, materials);
         AddLamps(root, body, materials);
+        CarLamps.Add(root, body, materials.Lamps);
         CarBodyParts.Add(root, body, materials);
         var wheels = AddWheels(root, design, materials);
         var com = root.CreateChild("COM");
@@ -169,8 +170,10 @@ public static class CarBuilder
                 l.Range = 28f;
                 l.SpotAngle = 60f;
             });
-            Lamp(root, side < 0f ? "Tail Lamp Left" : "Tail Lamp Right", body.TailLamp * new Vector3(side, 1f, 1f), body.LampSize,
+            CarLamps.AddHalo(head, materials.Lamps, facing: 1f, materials.HeadLampLit.Emission, body.LampSize.X * 1.8f);
+            var tail = Lamp(root, side < 0f ? "Tail Lamp Left" : "Tail Lamp Right", body.TailLamp * new Vector3(side, 1f, 1f), body.LampSize,
                 materials.TailLamp, materials.TailLampLit, CarLightType.Brake);
+            CarLamps.AddHalo(tail, materials.Lamps, facing: -1f, materials.TailLampLit.Emission, body.LampSize.X * 1.6f);
         }
     }
 

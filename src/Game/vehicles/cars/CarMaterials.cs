@@ -18,4 +18,6 @@ public sealed class CarMaterials
     public Material TailLamp { get; } = new("Tail Lamp") { Color = Color.FromHex("#8E2A2C") };
 
     public Material TailLampLit { get; } = new("Tail Lamp Lit") { Color = Color.FromHex("#FF4A4A"), Emission = Color.FromHex("#E5484D") };
+
+    public LampMaterials Lamps { get; } = new();
 }

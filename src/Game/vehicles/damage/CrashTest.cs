@@ -13,13 +13,16 @@ namespace _Client.Scripts.Vehicles;
 /// <summary>
 /// The driving area's crash bench: F8 sends the parked pickup at a concrete block, quartering into
 /// its nose and left side, watched from a roadside camera by the block; pressed again it puts the
-/// car back where it started and sends it again, so dents deepen. F9 repairs it. Scripted runs use these to
+/// car back where it started and sends it again, so dents deepen. F9 repairs it; F10 switches its
+/// headlights and F12 its hazard lights. Scripted runs use these to
 /// look at damage.
 /// </summary>
 public sealed class CrashTest : Behaviour
 {
     public const Key CrashKey = Key.F8;
     public const Key RepairKey = Key.F9;
+    public const Key HeadlightsKey = Key.F10;
+    public const Key HazardsKey = Key.F12;
 
     /// <summary>Speed of the run at the block, metres per second.</summary>
     public const float CrashSpeed = 17f;
@@ -59,6 +62,9 @@ public sealed class CrashTest : Behaviour
         if (Runtime.Input.TouchMode || !Car.Exists()) return;
         if (Runtime.Input.GetKeyDown(CrashKey)) Crash();
         if (Runtime.Input.GetKeyDown(RepairKey)) Car.RestoreVehicle();
+        if (Car.GetComponent<CarLighting>() is not { } lighting) return;
+        if (Runtime.Input.GetKeyDown(HeadlightsKey)) lighting.SwitchMainLights();
+        if (Runtime.Input.GetKeyDown(HazardsKey)) lighting.TurnsEnable(TurnsStates.Alarm);
     }
 
     /// <summary>

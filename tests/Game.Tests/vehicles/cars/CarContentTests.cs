@@ -31,7 +31,9 @@ public sealed class CarContentTests
         Assert.Equal(4, car.SceneObject.GetComponentsInChildren<GlassDO>().Count(g => g is not LightObject));
         var lamps = car.SceneObject.GetComponentsInChildren<LightObject>();
         Assert.Equal(2, lamps.Count(l => l.CarLightType == CarLightType.Main));
-        Assert.Equal(2, lamps.Count(l => l.CarLightType == CarLightType.Brake));
+        Assert.Equal(3, lamps.Count(l => l.CarLightType == CarLightType.Brake));
+        Assert.Equal(2, lamps.Count(l => l.CarLightType == CarLightType.Reverse));
+        Assert.Equal(4, lamps.Count(l => l.CarLightType is CarLightType.TurnLeft or CarLightType.TurnRight));
         Assert.NotNull(car.EngineDamageableObject);
         Assert.NotNull(car.SceneObject.GetComponentInChildren<DashboardInsideCar>());
         Assert.NotNull(car.SteerWheel);

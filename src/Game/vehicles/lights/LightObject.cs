@@ -56,7 +56,12 @@ public class LightObject : GlassDO
         {
             StopRoutine(SoftSwitchRoutine);
             SoftSwitchRoutine = null;
-            if (MaterialForSoftSwitch is null) return;
+            if (MaterialForSoftSwitch is null)
+            {
+                // Not set up for fading yet: its light (and halo) simply follow the switch.
+                LightGO.SetActive(value);
+                return;
+            }
             // A forced switch finishes inside the first run of its routine.
             var fade = StartRoutine(Fade(value, forceSwitch));
             SoftSwitchRoutine = fade.IsRunning ? fade : null;
@@ -80,14 +85,28 @@ public class LightObject : GlassDO
     public override void DoDeath()
     {
         base.DoDeath();
+        StopRoutine(SoftSwitchRoutine);
+        SoftSwitchRoutine = null;
+        if (IsSoftSwitch) Glow(Color.Black);
         LightGO.SetActive(false);
     }
 
+    /// <summary>
+    /// Back in one piece, showing the material of its state: a soft lamp its lit glass, glowing if on;
+    /// a hard lamp its lit glass if on, else the clear glass the base repair put back.
+    /// </summary>
     public override void RestoreObject()
     {
         base.RestoreObject();
-        // Clear glass is back; a lamp that is on shows lit again.
-        if (LightIsOn && !IsSoftSwitch) ShowHard(true);
+        if (IsSoftSwitch && MaterialForSoftSwitch is not null)
+        {
+            PutInGlassSlot(MaterialForSoftSwitch);
+            Glow(LightIsOn ? Color.White * Intensity : Color.Black);
+        }
+        else if (LightIsOn)
+        {
+            ShowHard(true);
+        }
         LightGO.SetActive(LightIsOn);
     }
 
