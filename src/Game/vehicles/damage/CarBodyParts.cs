@@ -16,7 +16,7 @@ namespace _Client.Scripts.Vehicles;
 public static class CarBodyParts
 {
     /// <summary>Longest triangle edge of a panel or shell, metres: fine enough for a dent to show.</summary>
-    public const float DentDetail = 0.22f;
+    public const float DentDetail = 0.35f;
 
     /// <summary>Longest edge of the body's collider hull: coarse, as every contact walks its points.</summary>
     public const float HullDetail = 0.7f;

@@ -135,6 +135,23 @@ public sealed class CarDamageTests
     }
 
     [Fact]
+    public void A_part_heavier_than_what_is_left_of_the_body_leaves_it_a_small_positive_mass()
+    {
+        var (world, car, damage) = Car();
+        var door = Part(car, "Door Left");
+        door.Mass = car.RB.Mass * 2f;
+
+        door.SetDamageForce(door.LooseForce);
+        world.Run(0.5f);
+
+        Assert.True(door.IsLoose);
+        Assert.Equal(DetachableObject.MinParentMass, car.RB.Mass);
+        car.RestoreVehicle();
+        world.Run(2f);
+        Assert.Equal(damage.InitialMass, car.RB.Mass);
+    }
+
+    [Fact]
     public void A_repair_puts_loose_and_torn_off_panels_back_where_they_were_built()
     {
         var (world, car, damage) = Car(smooth: true);
