@@ -11,7 +11,7 @@ using Torvel;
 namespace _Client.Scripts.Vehicles;
 
 /// <summary>
-/// The driving area's crash bench: F8 sends the parked pickup at a concrete block, quartering into
+/// The driving area's crash bench: F6 sends the parked pickup at a concrete block, quartering into
 /// its nose and left side, watched from a roadside camera by the block; pressed again it puts the
 /// car back where it started and sends it again, so dents deepen. F9 repairs it; F10 switches its
 /// headlights and F12 its hazard lights. Scripted runs use these to
@@ -19,7 +19,7 @@ namespace _Client.Scripts.Vehicles;
 /// </summary>
 public sealed class CrashTest : Behaviour
 {
-    public const Key CrashKey = Key.F8;
+    public const Key CrashKey = Key.F6;
     public const Key RepairKey = Key.F9;
     public const Key HeadlightsKey = Key.F10;
     public const Key HazardsKey = Key.F12;
