@@ -10,7 +10,7 @@ using DriveType = Torvel.DriveType;
 namespace _Client.Scripts.Vehicles;
 
 /// <summary>
-/// Builds a drivable car from its design: the painted shell with its collider hull, both of which dent,
+/// Builds a drivable car from its design: the painted shell with its colliders, a shell that dents,
 /// doors, hood and bumpers that come loose, glass panes and lamps that break, four sprung wheels whose
 /// visible parts turn, steer, travel and camber, the engine part, the dashboard and steering wheel,
 /// and the tow hitch.
@@ -86,10 +86,13 @@ public static class CarBuilder
 
     private static void AddColliders(SceneObject root, CarBody body)
     {
-        var lower = new MeshBuilder();
         var (bottom, top) = Span(body.LowerProfile);
-        CarMeshes.AddProfile(lower, body.LowerProfile, bottom, top, body.LowerHalfWidth, body.LowerHalfWidth * 0.96f);
-        CarBodyParts.AddHull(root, lower.Build("Lower Body"));
+        var (front, back) = Reach(body.LowerProfile);
+        root.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(body.LowerHalfWidth * 2f, top - bottom, front - back);
+            c.Center = new Vector3(0f, (top + bottom) * 0.5f, (front + back) * 0.5f);
+        });
         var (cabBottom, cabTop) = Span(body.CabinProfile);
         var (cabFront, cabBack) = Reach(body.CabinProfile);
         var cabin = root.CreateChild("Cabin Collider");

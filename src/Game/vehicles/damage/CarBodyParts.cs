@@ -18,9 +18,6 @@ public static class CarBodyParts
     /// <summary>Longest triangle edge of a panel or shell, metres: fine enough for a dent to show.</summary>
     public const float DentDetail = 0.35f;
 
-    /// <summary>Longest edge of the body's collider hull: coarse, as every contact walks its points.</summary>
-    public const float HullDetail = 0.7f;
-
     private const float PanelThickness = 0.05f;
 
     /// <summary>The damage controller a car's root gets, leaving its wheels' parts and the dashboard undented.</summary>
@@ -32,13 +29,6 @@ public static class CarBodyParts
             d.DamageFactor = 2.2f;
             d.IgnoreFindInChildsMeshesAndColliders.AddRange(undented);
         });
-
-    /// <summary>A convex hull over the body's points, cut coarsely so blows can dent the shape the car collides with.</summary>
-    public static ConvexMeshCollider AddHull(SceneObject root, Mesh lowerBody)
-    {
-        var points = MeshSubdivision.Subdivide(lowerBody, HullDetail).Vertices.Distinct().ToArray();
-        return root.CreateChild("Body Hull").AddComponent<ConvexMeshCollider>(c => c.SetPoints(points));
-    }
 
     /// <summary>Two doors, the hood and both bumpers, each hung on the car at its design's hinge.</summary>
     public static void Add(SceneObject root, CarBody body, CarMaterials materials)
@@ -136,7 +126,8 @@ public static class CarBodyParts
     private static void AddBumper(SceneObject root, CarBody body, CarMaterials materials, string name, Vector3 centre)
     {
         float width = body.LowerHalfWidth * 2.02f;
-        var bumper = Panel(root, name, centre, new Vector3(width, 0.16f, 0.14f), body.Trim, materials);
+        // Bumpers stand proud of the body and take the first touch of a crash, so they collide while on.
+        var bumper = Panel(root, name, centre, new Vector3(width, 0.16f, 0.14f), body.Trim, materials, collides: true);
         bumper.AddComponent<DetachableObject>(d =>
         {
             d.Mass = 8f;
@@ -158,12 +149,20 @@ public static class CarBodyParts
         bounciness = 0.2f,
     };
 
-    /// <summary>A painted panel, cut finely so it dents, with a box collider of its own that becomes its body's once it hangs loose.</summary>
-    private static SceneObject Panel(SceneObject root, string name, Vector3 centre, Vector3 size, Color paint, CarMaterials materials)
+    /// <summary>
+    /// A painted panel, cut finely so it dents, with a box collider; a panel that does not collide while on
+    /// the car (the car drives on its own colliders) gets it once it is torn off.
+    /// </summary>
+    private static SceneObject Panel(SceneObject root, string name, Vector3 centre, Vector3 size, Color paint, CarMaterials materials,
+        bool collides = false)
     {
         var mesh = MeshSubdivision.Subdivide(MeshFactory.Box(size, paint), DentDetail);
         var panel = ModelParts.MeshPart(root, name, centre, mesh, materials.Body).SceneObject;
-        panel.AddComponent<BoxCollider>(c => c.Size = size);
+        panel.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = size;
+            c.Enabled = collides;
+        });
         return panel;
     }
 }

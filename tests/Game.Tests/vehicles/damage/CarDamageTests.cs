@@ -32,19 +32,18 @@ public sealed class CarDamageTests
 
     [Theory]
     [MemberData(nameof(Designs))]
-    public void Every_car_dents_its_shell_and_hull_and_has_doors_a_hood_and_bumpers_that_come_loose(string name)
+    public void Every_car_dents_its_shell_and_has_doors_a_hood_and_bumpers_that_come_loose(string name)
     {
         var (_, car, damage) = Car(name);
 
         Assert.Contains(damage.DamageableMeshes, m => m.MeshNode.SceneObject.Name == "Body" && m.Verts.Length > 2000);
-        Assert.Contains(damage.DamageableMeshes, m => m.MeshCollider is not null && !m.IsShown);
         Assert.DoesNotContain(damage.DamageableMeshes, m => m.MeshNode.IsChildOf(car.Wheels[0].Transform));
         Assert.Equal(["Door Left", "Door Right", "Hood", "Front Bumper", "Rear Bumper"], damage.DetachableObjects.Select(d => d.SceneObject.Name));
         Assert.All(damage.DetachableObjects, d => Assert.NotEmpty(d.Joints));
     }
 
     [Fact]
-    public void Driving_into_a_wall_dents_the_nose_and_the_car_collides_with_its_dented_hull()
+    public void Driving_into_a_wall_dents_the_nose()
     {
         var world = new VehicleWorld();
         var wall = world.Scene.Create("Wall");
@@ -64,9 +63,6 @@ public sealed class CarDamageTests
         float deepest = shell.Verts.Zip(shell.InitialVerts).Max(p => p.Second.Z - p.First.Z);
         Assert.True(records > 0);
         Assert.True(deepest > 0.04f, $"nose pushed in by {deepest} m");
-        var hull = damage.DamageableMeshes.Single(m => m.MeshCollider is not null);
-        Assert.Equal(hull.Verts, hull.MeshCollider!.Points);
-        Assert.Contains(hull.Verts.Zip(hull.InitialVerts), p => p.Second.Z - p.First.Z > 0.02f);
         // Only loose parts take mass off the body.
         float loose = damage.DetachableObjects.Where(d => d.IsLoose).Sum(d => d.Mass);
         Assert.Equal(bodyMass - loose, car.RB.Mass, 3);
