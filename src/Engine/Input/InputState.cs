@@ -93,8 +93,26 @@ public sealed class InputState : IFrameSystem
     /// <summary>A stick (−1 … 1, +Y up) or trigger (0 … 1) as the controller reports it, without a dead zone.</summary>
     public float GetGamepadAxis(GamepadAxis axis) => _gamepadAxes[(int)axis];
 
-    /// <summary>Zero unless the host or a test sets it (there is no accelerometer on the desktop).</summary>
+    /// <summary>
+    /// The device's acceleration in g, x to its right: zero unless the host or a test sets it, or the
+    /// arrow keys tilt it (<see cref="ArrowKeysTilt"/>).
+    /// </summary>
     public Vector3 Acceleration { get; private set; }
+
+    /// <summary>
+    /// For a device without an accelerometer (the desktop playing as a phone): held, the Left and
+    /// Right arrow keys tilt it up to <see cref="MaxKeyTilt"/> degrees, and it rights itself when they
+    /// are let go. The tilt reads as x = degrees ÷ 90 of <see cref="Acceleration"/>.
+    /// </summary>
+    public bool ArrowKeysTilt { get; set; }
+
+    public const float MaxKeyTilt = 50f;
+
+    /// <summary>Degrees per second the arrow keys tilt the device by, and it rights itself by.</summary>
+    public const float KeyTiltSpeed = 150f;
+
+    /// <summary>The tilt the arrow keys hold now, degrees, positive to the right.</summary>
+    public float KeyTilt { get; private set; }
 
     /// <summary>Requests that the host captures the cursor (mouse look).</summary>
     public bool CursorLocked { get; set; }
@@ -247,6 +265,7 @@ public sealed class InputState : IFrameSystem
 
     void IFrameSystem.BeforeUpdate(float deltaTime)
     {
+        if (ArrowKeysTilt) TiltWithArrowKeys(_time.UnscaledDeltaTime);
         UpdateAxesOncePerFrame();
         for (int i = 0; i < _actions.Count; i++) _actions[i].Evaluate(this);
     }
@@ -261,6 +280,13 @@ public sealed class InputState : IFrameSystem
         if (_time.UnscaledTime == _axesUpdatedAt) return;
         _axesUpdatedAt = _time.UnscaledTime;
         _axes.Update(this, _time.UnscaledDeltaTime);
+    }
+
+    private void TiltWithArrowKeys(float unscaledDelta)
+    {
+        float target = ((GetKey(Key.Right) ? 1f : 0f) - (GetKey(Key.Left) ? 1f : 0f)) * MaxKeyTilt;
+        KeyTilt = Math.MathUtil.MoveTowards(KeyTilt, target, KeyTiltSpeed * unscaledDelta);
+        Acceleration = new Vector3(KeyTilt / 90f, 0f, -1f);
     }
 
     private bool NamedButton(string name, ButtonEdge edge)

@@ -266,4 +266,20 @@ public sealed class InputStateTests
         Assert.False(Input.GetButtonDown("Horn"));
         Assert.Single(log.Entries, e => e.Message.Contains("'Horn'", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_arrow_keys_tilt_a_device_without_an_accelerometer_and_it_rights_itself_when_they_are_let_go()
+    {
+        Input.ArrowKeysTilt = true;
+        Frame(i => i.SetKey(Key.Right, true));
+        Assert.Equal(InputState.KeyTiltSpeed / 60f / 90f, Input.Acceleration.X, 1e-4f);
+        for (int f = 0; f < 30; f++) Frame();
+        Assert.Equal(InputState.MaxKeyTilt, Input.KeyTilt, 1e-3f);
+        Assert.Equal(InputState.MaxKeyTilt / 90f, Input.Acceleration.X, 1e-4f);
+
+        Frame(i => i.SetKey(Key.Right, false));
+        for (int f = 0; f < 30; f++) Frame();
+
+        Assert.Equal(0f, Input.Acceleration.X);
+    }
 }
