@@ -11,12 +11,18 @@ namespace _Client.Scripts.Vehicles;
 
 /// <summary>
 /// Builds a drivable car from its design: the painted shell with its collider, glass panes and lamps
-/// that break, four sprung wheels whose visible parts turn, steer, travel and camber, the engine part,
-/// the dashboard and steering wheel, and the tow hitch.
+/// that break (head, tail, indicator and reverse lamps, worked by the car's lighting), four sprung
+/// wheels whose visible parts turn, steer, travel and camber, the engine part, the dashboard and
+/// steering wheel, the driver's eye point and the tow hitch.
 /// </summary>
 public static class CarBuilder
 {
     private const float SteeringWheelTurn = 270f;
+
+    /// <summary>The driver's eyes: above the steering wheel and back from it.</summary>
+    private static readonly Vector3 DriverEyeFromWheel = new(0f, 0.27f, -0.5f);
+
+    private const float SmallLampWidth = 0.1f;
 
     /// <summary>Fills <paramref name="root"/> (standing on the ground, facing +Z) with the car.</summary>
     public static CarController Build(SceneObject root, CarDesign design, CarMaterials materials)
@@ -41,6 +47,7 @@ public static class CarBuilder
         engine.Transform.LocalPosition = new Vector3(0f, design.Wheels.MountHeight + 0.2f, design.Wheels.Wheelbase * 0.5f + 0.2f);
         var enginePart = engine.AddComponent<DamageableObject>();
         var steeringWheel = AddInterior(root, body, materials);
+        var driverView = ModelParts.Child(root, "Driver View", body.SteeringWheel + DriverEyeFromWheel).Transform;
         var hitch = design.TowHitch is { } towHitch ? AddHitch(root, towHitch, materials) : null;
         var aero = root.CreateChild("Aerodynamics");
         aero.AddComponent<AerodynamicForce>(a =>
@@ -60,9 +67,11 @@ public static class CarBuilder
             c.EngineDamageableObject = enginePart;
             c.SteerWheel = steeringWheel;
             c.SteerWheelMaxAngle = SteeringWheelTurn;
+            c.FirstPersonCameraPos = driverView;
             c.TrailerConnectorMask = 1 << GameLayers.TrailerConnector;
             c.TrailerConnectorPosition = hitch;
         });
+        root.AddComponent<CarLighting>();
         root.SetLayerRecursively(GameLayers.Vehicle);
         foreach (var pane in glass) pane.ShardsParticles!.SceneObject.Layer = GameLayers.Vehicle;
         return car;
@@ -156,11 +165,21 @@ public static class CarBuilder
         });
     }
 
-    /// <summary>Two head lamps that light the road ahead and two tail lamps.</summary>
+    /// <summary>Two head lamps that light the road ahead, two tail lamps, an indicator at each corner and two reverse lamps.</summary>
     private static void AddLamps(SceneObject root, CarBody body, CarMaterials materials)
     {
+        var small = body.LampSize with { X = SmallLampWidth };
+        float outside = body.LampSize.X * 0.5f + SmallLampWidth * 0.5f + 0.02f;
         foreach (float side in new[] { -1f, 1f })
         {
+            var turn = side < 0f ? CarLightType.TurnLeft : CarLightType.TurnRight;
+            string sideName = side < 0f ? "Left" : "Right";
+            Lamp(root, $"Front Indicator {sideName}", (body.HeadLamp + new Vector3(outside, 0f, 0f)) * new Vector3(side, 1f, 1f), small,
+                materials.Indicator, materials.IndicatorLit, turn);
+            Lamp(root, $"Rear Indicator {sideName}", (body.TailLamp - new Vector3(outside, 0f, 0f)) * new Vector3(side, 1f, 1f), small,
+                materials.Indicator, materials.IndicatorLit, turn);
+            Lamp(root, $"Reverse Lamp {sideName}", (body.TailLamp - new Vector3(outside + SmallLampWidth + 0.02f, 0f, 0f)) * new Vector3(side, 1f, 1f),
+                small, materials.ReverseLamp, materials.ReverseLampLit, CarLightType.Reverse);
             var head = Lamp(root, side < 0f ? "Head Lamp Left" : "Head Lamp Right", body.HeadLamp * new Vector3(side, 1f, 1f), body.LampSize,
                 materials.HeadLamp, materials.HeadLampLit, CarLightType.Main);
             var beam = head.SceneObject.CreateChild("Beam");

@@ -18,4 +18,12 @@ public sealed class CarMaterials
     public Material TailLamp { get; } = new("Tail Lamp") { Color = Color.FromHex("#8E2A2C") };
 
     public Material TailLampLit { get; } = new("Tail Lamp Lit") { Color = Color.FromHex("#FF4A4A"), Emission = Color.FromHex("#E5484D") };
+
+    public Material Indicator { get; } = new("Indicator") { Color = Color.FromHex("#A8682A") };
+
+    public Material IndicatorLit { get; } = new("Indicator Lit") { Color = Color.FromHex("#FFB238"), Emission = Color.FromHex("#FF9F1C") };
+
+    public Material ReverseLamp { get; } = new("Reverse Lamp") { Color = Color.FromHex("#C9CCD1") };
+
+    public Material ReverseLampLit { get; } = new("Reverse Lamp Lit") { Color = Color.White, Emission = Color.FromHex("#F2F4FF") };
 }

@@ -96,6 +96,16 @@ public class VehicleController : Behaviour
         AfterResetVehicleAction.SafeInvoke();
     }
 
+    /// <summary>
+    /// Repairs every breakable part of the vehicle: glass, lamps, wheels that came off and the engine
+    /// all come back whole.
+    /// </summary>
+    public virtual void RestoreVehicle()
+    {
+        foreach (var part in SceneObject.GetComponentsInChildren<DamageableObject>(includeInactive: true))
+            if (part.Health < part.InitHealth) part.RestoreObject();
+    }
+
     protected override void OnCreate()
     {
         if (GetComponent<RigidBody>() is not { } body)
