@@ -35,14 +35,18 @@ public static class LevelHud
         widgets.Scope = BuildScope(canvas);
 
         BuildCharacterUI(canvas, widgets, touch);
-        BuildWeaponUI(canvas, widgets);
-        BuildScaleGunUI(canvas, widgets);
-        BuildSpawnModeUI(canvas, widgets, touch);
-        BuildCarUI(canvas, widgets);
+        // What only walking needs sits in groups of its own, kept in drawing order, that go while driving.
+        var onFootControls = Group(canvas, "OnFootControls");
+        BuildWeaponUI(onFootControls, widgets);
+        BuildScaleGunUI(onFootControls, widgets);
+        BuildSpawnModeUI(onFootControls, widgets, touch);
+        BuildCarUI(canvas, widgets, touch);
         BuildStatus(canvas, widgets);
         widgets.CrittersScreen = CrittersScreenLayout.Build(canvas);
-        Quenlo.Vardek.WeaponHud.Build(canvas);
-        widgets.QuickSlotsController = InventoryLayout.Build(canvas, ItemCatalog.Default).QuickSlots;
+        var onFootHud = Group(canvas, "OnFootHud");
+        Quenlo.Vardek.WeaponHud.Build(onFootHud);
+        widgets.QuickSlotsController = InventoryLayout.Build(onFootHud, ItemCatalog.Default).QuickSlots;
+        widgets.OnFootSets = [onFootControls, onFootHud];
         widgets.PauseScreen = PauseScreenLayout.Build(canvas, listControls: !touch);
         // Over the pause screen, which opens it.
         widgets.PauseScreen._settingsScreen = SettingsScreenLayout.Build(canvas);
@@ -173,10 +177,12 @@ public static class LevelHud
             .Outline = true;
     }
 
-    private static void BuildCarUI(SceneObject canvas, HudWidgets widgets)
+    private static void BuildCarUI(SceneObject canvas, HudWidgets widgets, bool touch)
     {
         var set = Group(canvas, "CarUI");
         widgets.CarUI = set;
+        widgets.CarStateUI = Vehicles.DashboardLayout.Build(set, touch);
+        widgets.MobileUI = Vehicles.TouchDrivingLayout.Build(set);
         widgets.CarExitButton = IconButton(set, "CarExitButton", Icons.CarExit, TopRight, new Vector2(-40f, -220f), 140f);
     }
 

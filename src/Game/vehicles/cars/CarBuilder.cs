@@ -20,9 +20,14 @@ public static class CarBuilder
     private const float SteeringWheelTurn = 270f;
 
     /// <summary>The driver's eyes: above the steering wheel and back from it.</summary>
-    private static readonly Vector3 DriverEyeFromWheel = new(0f, 0.27f, -0.5f);
+    private static readonly Vector3 DriverEyeFromWheel = new(0f, 0.3f, -0.65f);
 
     private const float SmallLampWidth = 0.1f;
+
+    /// <summary>The marker beside the driver's door, on the ground, where the driver stands after getting out.</summary>
+    public const string DriverDoor = "Driver Door";
+
+    private const float DoorGap = 0.75f;
 
     /// <summary>Fills <paramref name="root"/> (standing on the ground, facing +Z) with the car.</summary>
     public static CarController Build(SceneObject root, CarDesign design, CarMaterials materials)
@@ -48,6 +53,7 @@ public static class CarBuilder
         var enginePart = engine.AddComponent<DamageableObject>();
         var steeringWheel = AddInterior(root, body, materials);
         var driverView = ModelParts.Child(root, "Driver View", body.SteeringWheel + DriverEyeFromWheel).Transform;
+        ModelParts.Child(root, DriverDoor, new Vector3(-(body.LowerHalfWidth + DoorGap), 0.05f, body.SteeringWheel.Z - 0.3f));
         var hitch = design.TowHitch is { } towHitch ? AddHitch(root, towHitch, materials) : null;
         var aero = root.CreateChild("Aerodynamics");
         aero.AddComponent<AerodynamicForce>(a =>
