@@ -205,6 +205,7 @@ public sealed class UIMediator : Behaviour
         // Leaving through the pause menu keeps the level as it was at this moment.
         _sceneSaveLoadController?.SaveScene();
         _pauseScreen.SceneObject.SetActive(true);
+        _pauseScreen.ShowControls(driving: _carUI.ActiveSelf);
         _pauseScreen.EnablePause(true);
     }
 }

@@ -171,6 +171,8 @@ public sealed partial class CarControllerInput : InitializePlayer, ICarControl
 
     protected override void OnUpdate()
     {
+        // Nobody drives with it: what the player presses on foot is not for a car.
+        if (Vehicle is null) return;
         var input = Runtime.Input;
         Horizontal = MathUtil.MoveTowards(Horizontal, TargetHorizontal, HorizontalChangeSpeed * Time.DeltaTime);
         if (IsMobile) TrackLookTouch(input);
