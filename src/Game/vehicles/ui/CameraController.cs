@@ -155,7 +155,9 @@ public sealed class CameraController : InitializePlayer
         StopRoutine(SoftMoveCameraRoutine);
         SoftMoveCameraRoutine = null;
         if (!SceneObject.ActiveInHierarchy || ActivePreset is null) return;
-        SoftMoveCameraRoutine = StartRoutine(DoSoftMoveCamera(needCheckObstacles));
+        // A move to the pose the mount already has ends in its first run; nothing is left running then.
+        var move = StartRoutine(DoSoftMoveCamera(needCheckObstacles));
+        SoftMoveCameraRoutine = move.IsRunning ? move : null;
     }
 
     protected override void OnCreate()
@@ -204,8 +206,7 @@ public sealed class CameraController : InitializePlayer
         if (MainCamera is not null)
         {
             float boost = Car is { InBoost: true } car ? car.CurrentAcceleration : 0f;
-            float fov = MathUtil.Lerp(preset.StandardFOV, preset.BoostFOV, boost) + MathUtil.Clamp01(vehicle.CurrentSpeed / 100f) * preset.SpeedFOVOffset;
-            MainCamera.FieldOfView = MathUtil.Lerp(MainCamera.FieldOfView, fov, preset.ChangeFovSpeed * dt);
+            MainCamera.FieldOfView = MathUtil.Lerp(MainCamera.FieldOfView, FieldOfViewGoal(preset, vehicle.CurrentSpeed, boost), preset.ChangeFovSpeed * dt);
         }
         if (SoftMoveCameraRoutine is null && !CheckObstacles(preset)) ApplyGForce(preset);
         Shake(vehicle, preset, dt);
@@ -248,6 +249,10 @@ public sealed class CameraController : InitializePlayer
         if (vehicle.CurrentSpeed <= 1f) return 0f;
         return DriftYaw(vehicle.VelocityAngle, preset.AdditionalRotationMultiplier);
     }
+
+    /// <summary>The field of view the camera widens to: towards the boost view by the boost pedal, plus more with speed up to 100 m/s.</summary>
+    public static float FieldOfViewGoal(CameraPreset preset, float speed, float boost) =>
+        MathUtil.Lerp(preset.StandardFOV, preset.BoostFOV, boost) + MathUtil.Clamp01(speed / 100f) * preset.SpeedFOVOffset;
 
     /// <summary>A share of the drift angle, growing to all of it as the car slides from sideways to backwards.</summary>
     public static float DriftYaw(float velocityAngle, float multiplier) =>

@@ -171,12 +171,13 @@ public sealed class CarStateUI : InitializePlayer
         {
             CurrentRpmState = band;
             StopRoutine(SetColorRoutine);
-            SetColorRoutine = StartRoutine(SetColor(band switch
+            var tint = StartRoutine(SetColor(band switch
             {
                 RpmState.High => HighRpmColor,
                 RpmState.Medium => MediumRpmColor,
                 _ => LowRpmColor,
             }));
+            SetColorRoutine = tint.IsRunning ? tint : null;
         }
 
         if (car.Engine.EnableTurbo && TurboArrowPivot is not null)
