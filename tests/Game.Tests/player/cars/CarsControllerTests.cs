@@ -13,7 +13,7 @@ public sealed class CarsControllerTests
     [InlineData(6f, false)]
     public void The_enter_button_shows_within_the_car_s_enter_distance_and_not_beyond(float distance, bool shown)
     {
-        var run = new DrivingRun("Playground");
+        using var run = new DrivingRun("Playground");
         var car = run.Cars.Cars.Single();
         car.enterDistance = 2f;
 
@@ -28,7 +28,7 @@ public sealed class CarsControllerTests
     [InlineData(true)]
     public void Getting_in_switches_to_the_driving_set_and_the_car_s_camera_in_the_view_the_player_walked_in(bool firstPerson)
     {
-        var run = new DrivingRun("Playground");
+        using var run = new DrivingRun("Playground");
         if (firstPerson) run.Ui.SwitchCameraButton.OnClick.Invoke();
         run.Run.Frames(2);
         var car = run.Cars.Cars.Single();
@@ -53,7 +53,7 @@ public sealed class CarsControllerTests
     [InlineData(true)]
     public void Getting_out_walks_on_from_the_car_s_door_in_the_view_the_car_camera_had(bool inCarView)
     {
-        var run = new DrivingRun("Playground");
+        using var run = new DrivingRun("Playground");
         var car = run.Cars.Cars.Single();
         run.GetIn(car);
         if (inCarView) run.Input.ChangeView();
@@ -77,7 +77,7 @@ public sealed class CarsControllerTests
     [Fact]
     public void Getting_out_leaves_the_car_that_was_entered_and_a_car_left_behind_stays_where_it_stopped()
     {
-        var run = new DrivingRun("Canyon");
+        using var run = new DrivingRun("Canyon");
         var (a, b) = (run.Car("Hatchback"), run.Car("Pickup"));
         run.GetIn(a);
         run.Hold(Key.W, 3f);
@@ -105,7 +105,7 @@ public sealed class CarsControllerTests
     [Fact]
     public void A_car_left_with_the_pedal_held_stops_listening_and_comes_to_a_stop()
     {
-        var run = new DrivingRun("Playground");
+        using var run = new DrivingRun("Playground");
         var car = run.Cars.Cars.Single();
         run.GetIn(car);
         run.Run.Input.SetKey(Key.W, true);
@@ -124,7 +124,7 @@ public sealed class CarsControllerTests
     [Fact]
     public void The_input_reaches_the_car_s_body_and_lamps_so_reset_and_lights_work_on_the_game_s_way_in()
     {
-        var run = new DrivingRun("Playground");
+        using var run = new DrivingRun("Playground");
         var car = run.Cars.Cars.Single();
         run.GetIn(car);
         Assert.Same(car.targetVehicle, run.Input.Vehicle);
@@ -146,7 +146,7 @@ public sealed class CarsControllerTests
     [Fact]
     public void The_enter_key_gets_in_only_by_a_car_and_gets_out_again_whichever_way_the_player_got_in()
     {
-        var run = new DrivingRun("Playground");
+        using var run = new DrivingRun("Playground");
         var car = run.Cars.Cars.Single();
         run.StandBy(car, 8f);
 
@@ -168,7 +168,7 @@ public sealed class CarsControllerTests
     [Fact]
     public void A_gamepad_s_east_button_gets_in_and_out()
     {
-        var run = new DrivingRun("Playground");
+        using var run = new DrivingRun("Playground");
         var car = run.Cars.Cars.Single();
         run.StandBy(car, 1.6f);
         run.Run.Input.SetGamepadConnected(true);
@@ -182,7 +182,7 @@ public sealed class CarsControllerTests
     [Fact]
     public void No_car_is_offered_while_the_free_spawn_camera_flies()
     {
-        var run = new DrivingRun("Playground");
+        using var run = new DrivingRun("Playground");
         var car = run.Cars.Cars.Single();
         run.StandBy(car, 1.6f);
         Assert.True(run.EnterButtonShown);
@@ -193,6 +193,49 @@ public sealed class CarsControllerTests
         Assert.True(run.Player.IsInSpawnMode);
         Assert.False(run.EnterButtonShown);
         Assert.Null(run.Cars.ClosestCar);
+    }
+
+    [Fact]
+    public void The_pause_screen_lists_the_driving_keys_while_in_a_car_and_the_walking_keys_after()
+    {
+        using var run = new DrivingRun("Playground");
+        var car = run.Cars.Cars.Single();
+        run.GetIn(car);
+
+        run.Run.PressKey(Key.Escape);
+        Assert.True(run.Run.Object("DrivingControlsCard").ActiveInHierarchy);
+        Assert.False(run.Run.Object("ControlsCard").ActiveInHierarchy);
+        var keys = run.Run.Object("DrivingControlsKeys").GetComponent<Engine.UI.Label>()!.Text.Split('\n');
+        var actions = run.Run.Object("DrivingControlsActions").GetComponent<Engine.UI.Label>()!.Text.Split('\n');
+        Assert.Equal("hand brake", actions[Array.IndexOf(keys, "Space")]);
+        run.Run.PressKey(Key.Escape);
+        run.GetOut();
+        run.Run.PressKey(Key.Escape);
+
+        Assert.True(run.Run.Object("ControlsCard").ActiveInHierarchy);
+        Assert.False(run.Run.Object("DrivingControlsCard").ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void In_the_canyon_the_next_car_key_takes_the_player_into_the_next_car_and_the_time_scale_keys_slow_the_game()
+    {
+        using var run = new DrivingRun("Canyon");
+        var (hatchback, pickup) = (run.Car("Hatchback"), run.Car("Pickup"));
+        run.GetIn(hatchback);
+
+        run.Run.PressKey(Key.N);
+        Assert.Same(pickup, run.Cars.EnteredCar);
+        Assert.True(pickup.CameraController.SceneObject.ActiveInHierarchy);
+        Assert.False(hatchback.CameraController.SceneObject.ActiveInHierarchy);
+        run.Run.PressKey(Key.N);
+        Assert.Same(hatchback, run.Cars.EnteredCar);
+
+        run.Run.PressKey(Key.Minus);
+        Assert.Equal(0.9f, run.Run.Runtime.Time.TimeScale, 4);
+        Assert.True(run.Run.Object("TimeScaleText").ActiveInHierarchy);
+        run.GetOut();
+        run.Run.PressKey(Key.Minus);
+        Assert.Equal(0.9f, run.Run.Runtime.Time.TimeScale, 4);
     }
 
     private static void PressPad(DrivingRun run, GamepadButton button)

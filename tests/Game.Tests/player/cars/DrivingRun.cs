@@ -6,11 +6,17 @@ using Torvel;
 
 namespace Game.Tests.Player.Cars;
 
-/// <summary>A level with its enterable cars, and the moves a player makes round them: standing by a car, getting in, holding keys.</summary>
-internal sealed class DrivingRun
+/// <summary>
+/// A level with its enterable cars, in a data folder of its own, and the moves a player makes round
+/// them: standing by a car, getting in, holding keys.
+/// </summary>
+internal sealed class DrivingRun : IDisposable
 {
+    private readonly DataFolder _data;
+
     public DrivingRun(string level, bool touch = false)
     {
+        _data = new DataFolder(Run.Runtime);
         Run.Input.TouchMode = touch;
         Run.Load(level);
         Run.Frames(30);
@@ -64,4 +70,6 @@ internal sealed class DrivingRun
     }
 
     public static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
+
+    public void Dispose() => _data.Dispose();
 }
