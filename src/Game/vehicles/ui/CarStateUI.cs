@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Engine.Core;
@@ -83,6 +82,9 @@ public sealed class CarStateUI : InitializePlayer
     private readonly List<Image> _wheelImages = [];
     private readonly Dictionary<DamageableObject, Action<float>> _actionsDict = [];
     private int _shownSpeed = -1;
+    private Color _tintFrom;
+    private Color _tintTo;
+    private float _tintDone = 1f;
 
     /// <summary>The gear and band last shown; they start where no car is, so the first real values are always written.</summary>
     public int CurrentGear { get; private set; } = int.MinValue;
@@ -93,7 +95,8 @@ public sealed class CarStateUI : InitializePlayer
 
     public float RPMPercent { get; private set; }
 
-    public Routine? SetColorRoutine { get; private set; }
+    /// <summary>A tint change towards a new band's colour is under way (one at a time; a new band takes over from where it is).</summary>
+    public bool InTintChange => _tintDone < 1f;
 
     public IReadOnlyList<Image> WheelImages => _wheelImages;
 
@@ -135,8 +138,7 @@ public sealed class CarStateUI : InitializePlayer
         Unwatch();
         foreach (var image in _wheelImages) Destroy(image.SceneObject);
         _wheelImages.Clear();
-        StopRoutine(SetColorRoutine);
-        SetColorRoutine = null;
+        _tintDone = 1f;
         base.Uninitialize();
     }
 
@@ -170,15 +172,14 @@ public sealed class CarStateUI : InitializePlayer
         if (band != CurrentRpmState)
         {
             CurrentRpmState = band;
-            StopRoutine(SetColorRoutine);
-            var tint = StartRoutine(SetColor(band switch
+            StartTint(band switch
             {
                 RpmState.High => HighRpmColor,
                 RpmState.Medium => MediumRpmColor,
                 _ => LowRpmColor,
-            }));
-            SetColorRoutine = tint.IsRunning ? tint : null;
+            });
         }
+        if (InTintChange) AdvanceTint(dt);
 
         if (car.Engine.EnableTurbo && TurboArrowPivot is not null)
             TurboArrowPivot.Rotation = MathUtil.LerpUnclamped(ZeroTurboAngle, MaxTurboAngle, car.CurrentTurbo);
@@ -274,18 +275,18 @@ public sealed class CarStateUI : InitializePlayer
         _actionsDict.Clear();
     }
 
-    /// <summary>The gear, its circle and the needle move to the band's tint over a tenth of a second.</summary>
-    private IEnumerator SetColor(Color target)
+    /// <summary>The gear, its circle and the needle move to the band's tint over a tenth of a second, from the colour they show now.</summary>
+    private void StartTint(Color target)
     {
-        var start = CurrentGearText.Color;
-        for (float t = 0f; t < 1f;)
-        {
-            t += Time.FrameDeltaTime * ChangeColorSpeed;
-            Tint(Color.Lerp(start, target, t));
-            yield return null;
-        }
-        Tint(target);
-        SetColorRoutine = null;
+        _tintFrom = CurrentGearText.Color;
+        _tintTo = target;
+        _tintDone = 0f;
+    }
+
+    private void AdvanceTint(float dt)
+    {
+        _tintDone = MathF.Min(1f, _tintDone + dt * ChangeColorSpeed);
+        Tint(_tintDone < 1f ? Color.Lerp(_tintFrom, _tintTo, _tintDone) : _tintTo);
     }
 
     private void Tint(Color color)

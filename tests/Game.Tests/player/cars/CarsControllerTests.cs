@@ -238,6 +238,27 @@ public sealed class CarsControllerTests
         Assert.Equal(0.9f, run.Run.Runtime.Time.TimeScale, 4);
     }
 
+    [Fact]
+    public void Driving_frame_after_frame_with_the_camera_rig_dashboard_and_lamps_allocates_nothing()
+    {
+        using var run = new DrivingRun("Canyon");
+        run.GetIn(run.Car("Hatchback"));
+        void Drive(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                run.Run.Input.BeginFrame();
+                run.Run.Input.SetKey(Key.W, true);
+                run.Run.Input.SetKey(Key.D, true);
+                run.Run.Runtime.Step(GameRun.FrameTime);
+            }
+        }
+        // Round the circle once, so every surface the wheels meet has been seen.
+        Drive(60 * 20);
+
+        Assert.Equal(0, Engine.Tests.Allocations.SteadyState(() => Drive(120)));
+    }
+
     private static void PressPad(DrivingRun run, GamepadButton button)
     {
         var input = run.Run.Input;
