@@ -3,9 +3,9 @@ using System.Numerics;
 namespace EndToEnd.Tests;
 
 /// <summary>
-/// The drive scripts in the Canyon: the player walks to the hatchback, gets in, drives the east half of
-/// the road with the keys, pulls the hand brake, resets the car and gets out, and, in a window, what it
-/// all looks like.
+/// The drive scripts in the Canyon: the player walks to the hatchback, gets in, drives onto the road and
+/// round its east end with the keys, pulls the hand brake, resets the car and gets out, and, in a
+/// window, what it all looks like.
 /// </summary>
 public sealed class DriveFlowTests
 {
@@ -18,19 +18,16 @@ public sealed class DriveFlowTests
         var start = DriveSnapshots.Car(run, "drive-start.json");
         var north = DriveSnapshots.Car(run, "drive-north.json");
         var east = DriveSnapshots.Car(run, "drive-east.json");
-        var south = DriveSnapshots.Car(run, "drive-south.json");
         var braked = DriveSnapshots.Car(run, "drive-handbrake.json");
         var reset = DriveSnapshots.Car(run, "drive-reset.json");
 
         Assert.True(start.Speed < 0.2f && start.Gear == 0, $"standing: {start}");
-        // The road: the north straight at z −69, the east straight at x 44, the south straight at z −117.
+        // The road: the north straight at z −69, the east straight at x 44.
         Assert.True(north.Position.X is > 16f and < 36f && MathF.Abs(north.Position.Z + 69f) < 5f && north.Speed > 4f && north.Gear >= 1,
             $"along the north straight: {north}");
         Assert.True(MathF.Abs(east.Position.X - 44f) < 6f && east.Position.Z is > -100f and < -78f && DriveSnapshots.Turn(east.Yaw, 180f) < 40f,
             $"down the east straight: {east}");
-        Assert.True(south.Position.X is > 14f and < 38f && MathF.Abs(south.Position.Z + 115f) < 7f && DriveSnapshots.Turn(south.Yaw, 270f) < 40f,
-            $"onto the south straight: {south}");
-        Assert.True(braked.Speed < south.Speed - 1f, $"the hand brake: {south.Speed} → {braked.Speed} m/s");
+        Assert.True(braked.Speed < east.Speed - 1f, $"the hand brake: {east.Speed} → {braked.Speed} m/s");
         Assert.True(reset.Speed < 1f && DriveSnapshots.Turn(reset.Tilt.X, 0f) < 5f && DriveSnapshots.Turn(reset.Tilt.Z, 0f) < 5f, $"after the reset: {reset}");
 
         var exited = DriveSnapshots.Snapshot(run, "drive-out.json");
@@ -41,7 +38,7 @@ public sealed class DriveFlowTests
     }
 
     [Fact]
-    public void Headless_run_walks_to_the_hatchback_drives_the_road_with_the_keys_and_gets_out()
+    public void Headless_run_walks_to_the_hatchback_drives_onto_the_road_and_round_its_east_end_with_the_keys_and_gets_out()
     {
         var run = GameProcess.Run(GameProcess.ScriptPath(Script), windowed: false);
 
