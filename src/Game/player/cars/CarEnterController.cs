@@ -69,6 +69,8 @@ public sealed class CarEnterController : Behaviour
     protected override void OnCreate()
     {
         _carsController.AddCar(this);
+        // Parked until someone drives it: a car that rolls free is shoved off by the player walking up to it.
+        carController.CarControl ??= ParkingBrake.Instance;
         _cameraController.UserControl = _carsController.CarControllerInput;
     }
 }
