@@ -22,6 +22,9 @@ public static class LevelHud
     private const float StickSize = 340f;
     private const float HandleSize = 150f;
 
+    /// <summary>Gets in and out of a car with keys and mouse.</summary>
+    private const string CarKey = "F";
+
     public static UIMediator Build(Scene scene)
     {
         var canvas = Canvas(scene, "HUD");
@@ -138,6 +141,7 @@ public static class LevelHud
         widgets.SwitchCameraButton = IconButton(set, "SwitchCameraButton", Icons.SwitchCamera, BottomRight, new Vector2(-460f, 480f), 130f);
         widgets.SpawnModeSwitchButton = IconButton(set, "SpawnModeSwitchButton", Icons.SpawnMode, BottomRight, new Vector2(-155f, 680f), 130f);
         widgets.CarEnterButton = IconButton(set, "CarEnterButton", Icons.CarEnter, BottomRight, new Vector2(-620f, 300f), 150f);
+        if (!touch) KeyBadge(widgets.CarEnterButton.SceneObject, CarKey);
     }
 
     private static void BuildWeaponUI(SceneObject canvas, HudWidgets widgets)
@@ -184,6 +188,7 @@ public static class LevelHud
         widgets.CarStateUI = Vehicles.DashboardLayout.Build(set, touch);
         widgets.MobileUI = Vehicles.TouchDrivingLayout.Build(set);
         widgets.CarExitButton = IconButton(set, "CarExitButton", Icons.CarExit, TopRight, new Vector2(-40f, -220f), 140f);
+        if (!touch) KeyBadge(widgets.CarExitButton.SceneObject, CarKey);
     }
 
     private static void BuildStatus(SceneObject canvas, HudWidgets widgets)

@@ -24,6 +24,40 @@ public sealed class CarsControllerTests
     }
 
     [Theory]
+    [InlineData("Playground")]
+    [InlineData("Canyon")]
+    public void A_parked_car_holds_its_hand_brake_so_walking_into_it_does_not_shove_it(string level)
+    {
+        using var run = new DrivingRun(level);
+        var car = run.Car("Hatchback");
+        var parked = car.Transform.Position;
+        float heading = car.Transform.EulerAngles.Y;
+
+        run.StandBy(car, 3f);
+        run.Player.FaceAlong(-car.Transform.Right);
+        run.Hold(Key.W, 2f);
+
+        Assert.True(car.carController.InHandBrake);
+        Assert.True(DrivingRun.Flat(run.Player.GetCharacterPosition() - parked) < 1.6f, "the player never reached the car");
+        Assert.True(Vector3.Distance(parked, car.Transform.Position) < 0.1f, $"shoved from {parked} to {car.Transform.Position}");
+        Assert.True(MathF.Abs(Engine.Math.Angles.DeltaAngle(heading, car.Transform.EulerAngles.Y)) < 2f, "turned by the push");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_keys_and_mouse_the_enter_and_exit_buttons_show_their_key(bool touch)
+    {
+        using var run = new DrivingRun("Playground", touch);
+
+        foreach (var button in new[] { run.Ui.CarEnterButton, run.Ui.CarExitButton })
+        {
+            var badge = button.Transform.Find("KeyBadge")?.SceneObject.GetComponentInChildren<Engine.UI.Label>(includeInactive: true);
+            Assert.Equal(touch ? null : "F", badge?.Text);
+        }
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void Getting_in_switches_to_the_driving_set_and_the_car_s_camera_in_the_view_the_player_walked_in(bool firstPerson)
