@@ -32,6 +32,8 @@ public static class CanyonFeatures
         EnterableCar.Make(area.Pickup);
         EnterableCar.Make(area.Hatchback);
         area.GameController.Player1 = scene.Create("CarsControllerPlayer").AddComponent<CarsControllerPlayer>();
+        var start = LevelLayouts.Canyon.PlayerStart;
+        Vehicles.DrivingHint.Build(scene, start, start + new Vector3(0f, 2.6f, 7f), "Cars behind you: walk up to one");
         BuildPieces(scene);
     }
 

@@ -54,6 +54,7 @@ public static class PlaygroundFeatures
         BuildMovementCourse(scene, MovementCourse);
         var car = scene.Runtime.Instantiate(Vehicles.CarTemplates.Hatchback, CarSpot, Engine.Math.Angles.Euler(0f, 90f, 0f));
         EnterableCar.Make(car.GetComponent<Torvel.CarController>()!);
+        Vehicles.DrivingHint.Build(scene, LevelLayouts.Playground.PlayerStart, CarSpot + new Vector3(-2.5f, 2.4f, -6f), "A car by your side: walk up to it");
     }
 
     private static void BuildMovementCourse(Scene scene, Vector3 at)

@@ -44,6 +44,24 @@ public sealed class CarsControllerTests
     }
 
     [Theory]
+    [InlineData("Playground", false, "press F")]
+    [InlineData("Canyon", false, "press F")]
+    [InlineData("Canyon", true, "tap the car button")]
+    public void Each_level_hints_how_to_get_into_a_car_until_the_player_walks_off(string level, bool touch, string how)
+    {
+        using var run = new DrivingRun(level, touch);
+        var hint = run.Run.Find<DisappearingText>();
+        Assert.Contains(how, hint.Text.Text);
+
+        run.Run.Frames(60);
+        Assert.Null(hint.DisappearRoutine);
+        run.Player.SetPosition(run.Player.GetCharacterPosition() + new Vector3(0f, 0f, 6f));
+        run.Run.Frames(60 * 4);
+
+        Assert.False(hint.Text.SceneObject.IsAlive);
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void With_keys_and_mouse_the_enter_and_exit_buttons_show_their_key(bool touch)
