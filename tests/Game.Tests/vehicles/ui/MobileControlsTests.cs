@@ -231,6 +231,8 @@ public sealed class MobileControlsTests
         var run = new GameRun();
         using var data = new DataFolder(run.Runtime);
         run.Load("Playground");
+        // The level captures the pointer, which then reaches no widget: freed, as a player does with F1.
+        run.PressKey(Key.F1);
         var canvas = _Client.Scripts.Art.UiFactory.Canvas(run.Scene, "Test", sortOrder: 50);
         var button = _Client.Scripts.Art.UiFactory.Panel(canvas, "Steer", _Client.Scripts.Art.UiFactory.Middle, Vector2.Zero, new Vector2(300f),
             Engine.Rendering.Color.White).SceneObject.AddComponent<ButtonCustom>();
