@@ -69,8 +69,8 @@ public static class TouchDrivingLayout
         var commands = panel.SceneObject;
         int slot = 0;
         Button Command(string name, Sprite icon) => CommandButton(commands, name, icon, slot++);
-        var schemeLabel = Label(root, "CurrentControlText", "", TopRight, new Vector2(-380f, -232f), new Vector2(420f, 60f), 40f,
-            bold: true, alignment: TextAlign.MiddleRight);
+        // Just under the dashboard, clear of it and of the open command panel.
+        var schemeLabel = Label(root, "CurrentControlText", "", TopMiddle, new Vector2(0f, -300f), new Vector2(640f, 60f), 44f, bold: true);
         schemeLabel.Outline = true;
         return root.AddComponent<MobileUI>(m =>
         {
