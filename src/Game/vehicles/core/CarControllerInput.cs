@@ -28,7 +28,6 @@ public sealed partial class CarControllerInput : InitializePlayer, ICarControl
     /// <summary>Degrees per second the camera turns with a gamepad's right stick pushed fully.</summary>
     public float GamepadLookSpeed = 150f;
 
-    private Vector2 _lastViewDelta;
     private Vector2Int _prevDpadValue;
 
     public event Action? OnChangeViewAction;
@@ -97,7 +96,7 @@ public sealed partial class CarControllerInput : InitializePlayer, ICarControl
     {
         Horizontal = TargetHorizontal = Acceleration = BrakeReverse = Pitch = 0f;
         HandBrake = Boost = false;
-        ViewDelta = _lastViewDelta = Vector2.Zero;
+        ViewDelta = Vector2.Zero;
         ManualCameraRotation = false;
         RotateTouchId = -1;
     }
@@ -189,16 +188,17 @@ public sealed partial class CarControllerInput : InitializePlayer, ICarControl
 
     private void ReadPointerLook(InputState input)
     {
-        ManualCameraRotation = RotateCameraWithMousePressed
-            ? input.GetMouseButton(MouseButton.Left)
-            : _lastViewDelta.LengthSquared() > 0.05f;
         var look = new Vector2(input.GetAxis(MouseX), input.GetAxis(MouseY));
         if (UseBindingsFromInputManager && input.GamepadConnected)
         {
             var stick = new Vector2(input.GetAxis(LookXAxis), input.GetAxis(LookYAxis)) * (GamepadLookSpeed * Time.UnscaledDeltaTime);
             if (stick.LengthSquared() > look.LengthSquared()) look = stick;
         }
-        ViewDelta = _lastViewDelta = look;
+        // Judged on this frame's look, so the first frame of a move turns the view too and a flick is never lost.
+        ManualCameraRotation = RotateCameraWithMousePressed
+            ? input.GetMouseButton(MouseButton.Left)
+            : look.LengthSquared() > 0.05f;
+        ViewDelta = look;
     }
 
     /// <summary>

@@ -244,6 +244,21 @@ public sealed class CarControllerInputTests
     }
 
     [Fact]
+    public void The_mouse_turns_the_view_from_the_first_frame_it_moves_and_stops_when_it_stops()
+    {
+        var (_, input) = Drive();
+        Frames(1, k => k.SetMousePosition(new Vector2(640f, 360f)));
+
+        Frames(1, k => k.SetMousePosition(new Vector2(840f, 360f)));
+        Assert.True(input.ManualCameraRotation);
+        Assert.True(input.ViewDelta.X > 0f && input.ViewDelta.Y == 0f, $"look delta {input.ViewDelta}");
+
+        Frames(1);
+        Assert.False(input.ManualCameraRotation);
+        Assert.Equal(Vector2.Zero, input.ViewDelta);
+    }
+
+    [Fact]
     public void The_finger_turning_the_camera_is_found_by_its_id_and_lifting_it_ends_the_turning()
     {
         Keys.TouchMode = true;
