@@ -23,6 +23,9 @@ public sealed class GameController : Singleton<GameController>
     /// <summary>The scene's cars in the order the player cycles through them.</summary>
     public List<CarController> AllCars = [];
 
+    /// <summary>Adds every car of the scene to <see cref="AllCars"/> on start; off where the list names the player's cars and others drive themselves.</summary>
+    public bool CollectSceneCars = true;
+
     public List<VehicleController> AllVehicles = [];
 
     /// <summary>Who drives the player car: the kit's player object when left empty.</summary>
@@ -73,10 +76,13 @@ public sealed class GameController : Singleton<GameController>
         if (StartPositions.Count == 0)
             foreach (var o in scene.Walk()) if (o.Tag == "Respawn" && o.ActiveInHierarchy) StartPositions.Add(o.Transform);
         AllCars.RemoveAll(static c => !c.Exists());
-        AllVehicles.Clear();
-        scene.FindAll(AllVehicles);
-        foreach (var vehicle in AllVehicles)
-            if (vehicle is CarController car && !AllCars.Contains(car)) AllCars.Add(car);
+        if (CollectSceneCars)
+        {
+            AllVehicles.Clear();
+            scene.FindAll(AllVehicles);
+            foreach (var vehicle in AllVehicles)
+                if (vehicle is CarController car && !AllCars.Contains(car)) AllCars.Add(car);
+        }
         PlayerCar1 ??= AllCars.Count > 0 ? AllCars[0] : CreateFirstCar();
         if (PlayerCar1 is null)
         {

@@ -294,6 +294,9 @@ public sealed class CarsControllerTests
     public void Driving_frame_after_frame_with_the_camera_rig_dashboard_and_lamps_allocates_nothing()
     {
         using var run = new DrivingRun("Canyon");
+        // Only the player's car: the AI traffic is measured on its own.
+        foreach (var ai in run.Run.Scene.Walk().Select(o => o.GetComponent<BaseAIControl>()).OfType<BaseAIControl>().ToList())
+            ai.SceneObject.SetActive(false);
         run.GetIn(run.Car("Hatchback"));
         void Drive(int frames)
         {
