@@ -48,9 +48,9 @@ public sealed class CritterSaveFlowTests
         for (int i = 0; i < 3; i++) Assert.InRange(Vector3.Distance(crates[i], restored[i]), 0f, 0.05f);
 
         // The crate and the brawler in slots 2 and 3, and the caught brawler stored in the roster's first place.
-        Assert.True(Active(after, "HUD/QuickSlotsController/QuickSlot2/Icon"));
-        Assert.True(Active(after, "HUD/QuickSlotsController/QuickSlot3/Icon"));
-        Assert.False(Active(after, "HUD/QuickSlotsController/QuickSlot4/Icon"));
+        Assert.True(Active(after, "HUD/OnFootHud/QuickSlotsController/QuickSlot2/Icon"));
+        Assert.True(Active(after, "HUD/OnFootHud/QuickSlotsController/QuickSlot3/Icon"));
+        Assert.False(Active(after, "HUD/OnFootHud/QuickSlotsController/QuickSlot4/Icon"));
         var panel = after.First(o => o.GetProperty("path").GetString() == "HUD/CrittersScreen/CritterPanel1");
         Assert.Equal(0, Fields(panel, "CritterPanel").GetProperty("_index").GetInt32());
         var critter = Assert.Single(after, o => o.GetProperty("path").GetString() == "Brawler" && Has(o, "CharacterBase"));

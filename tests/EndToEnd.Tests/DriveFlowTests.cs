@@ -1,70 +1,59 @@
-using System.Text.Json;
+using System.Numerics;
 
 namespace EndToEnd.Tests;
 
-/// <summary>The drive script: Canyon's test lap, with the hatchback's speed, gear and revolutions read from snapshots.</summary>
+/// <summary>
+/// The drive scripts in the Canyon: the player walks to the hatchback, gets in, drives onto the road and
+/// round its east end with the keys, pulls the hand brake, resets the car and gets out, and, in a
+/// window, what it all looks like.
+/// </summary>
 public sealed class DriveFlowTests
 {
     private const string Script = "drive.txt";
+    private const string LookScript = "drive-look.txt";
 
-    private static (float Speed, int Gear, float Rpm) Car(GameRun run, string snapshot)
-    {
-        var path = Path.Combine(run.DataDir, snapshot);
-        Assert.True(File.Exists(path), $"no snapshot {snapshot}\n{run.Describe()}");
-        var root = JsonDocument.Parse(File.ReadAllText(path)).RootElement;
-        foreach (var o in root.GetProperty("objects").EnumerateArray())
-        {
-            if (o.GetProperty("path").GetString() != "Hatchback") continue;
-            foreach (var component in o.GetProperty("components").EnumerateArray())
-            {
-                if (component.GetProperty("type").GetString() != "CarController") continue;
-                var fields = component.GetProperty("fields");
-                return (fields.GetProperty("CurrentSpeed").GetSingle(), fields.GetProperty("_currentGear").GetInt32(),
-                    fields.GetProperty("EngineRPM").GetSingle());
-            }
-        }
-        throw new Xunit.Sdk.XunitException($"no hatchback in {snapshot}");
-    }
-
-    private static void AssertLap(GameRun run)
+    private static void AssertDrive(GameRun run)
     {
         Assert.True(run.ExitCode == 0, run.Describe());
-        var standing = Car(run, "drive-standing.json");
-        var pulling = Car(run, "drive-accelerating.json");
-        var cornering = Car(run, "drive-corner.json");
-        var braking = Car(run, "drive-braking.json");
-        var end = Car(run, "drive-end.json");
+        var start = DriveSnapshots.Car(run, "drive-start.json");
+        var north = DriveSnapshots.Car(run, "drive-north.json");
+        var east = DriveSnapshots.Car(run, "drive-east.json");
+        var braked = DriveSnapshots.Car(run, "drive-handbrake.json");
+        var reset = DriveSnapshots.Car(run, "drive-reset.json");
 
-        Assert.True(standing.Speed < 0.2f && standing.Gear == 0, $"standing: {standing}");
-        Assert.True(pulling.Speed > 6f && pulling.Gear >= 1 && pulling.Rpm > 3000f, $"pulling away: {pulling}");
-        Assert.True(cornering.Gear >= 1 && cornering.Speed > 8f, $"cornering: {cornering}");
-        Assert.True(braking.Speed < cornering.Speed, $"braking: {braking}, cornering: {cornering}");
-        Assert.True(end.Speed < 3f, $"at the end: {end}");
-        // Each leg logs the car as it begins: by the corner the gearbox has shifted up.
-        var legs = run.Output.Split('\n').Where(line => line.Contains("Test drive ", StringComparison.Ordinal)).ToList();
-        Assert.Contains(legs, line => line.Contains("Test drive corner:", StringComparison.Ordinal) && !line.Contains("gear 1,", StringComparison.Ordinal));
-        Assert.Contains(legs, line => line.Contains("Test drive done:", StringComparison.Ordinal));
+        Assert.True(start.Speed < 0.2f && start.Gear == 0, $"standing: {start}");
+        // The road: the north straight at z −69, the east straight at x 44.
+        Assert.True(north.Position.X is > 16f and < 36f && MathF.Abs(north.Position.Z + 69f) < 5f && north.Speed > 4f && north.Gear >= 1,
+            $"along the north straight: {north}");
+        Assert.True(MathF.Abs(east.Position.X - 44f) < 6f && east.Position.Z is > -100f and < -78f && DriveSnapshots.Turn(east.Yaw, 180f) < 40f,
+            $"down the east straight: {east}");
+        Assert.True(braked.Speed < east.Speed - 1f, $"the hand brake: {east.Speed} → {braked.Speed} m/s");
+        Assert.True(reset.Speed < 1f && DriveSnapshots.Turn(reset.Tilt.X, 0f) < 5f && DriveSnapshots.Turn(reset.Tilt.Z, 0f) < 5f, $"after the reset: {reset}");
+
+        var exited = DriveSnapshots.Snapshot(run, "drive-out.json");
+        var body = DriveSnapshots.Object(exited, "ThirdPersonCharacter");
+        Assert.True(body.GetProperty("activeInHierarchy").GetBoolean());
+        var car = DriveSnapshots.Car(run, "drive-out.json");
+        Assert.True(Vector3.Distance(DriveSnapshots.Vector(body.GetProperty("position")), car.Position) < 3f, "the player stands by the car after getting out");
     }
 
     [Fact]
-    public void Headless_run_drives_the_canyon_s_hatchback_round_its_test_lap()
+    public void Headless_run_walks_to_the_hatchback_drives_onto_the_road_and_round_its_east_end_with_the_keys_and_gets_out()
     {
         var run = GameProcess.Run(GameProcess.ScriptPath(Script), windowed: false);
 
-        AssertLap(run);
+        AssertDrive(run);
     }
 
     [Fact]
-    public void Windowed_run_draws_the_car_standing_on_the_ramp_and_cornering()
+    public void Windowed_run_draws_the_enter_button_the_chase_view_the_in_car_view_and_the_dashboard()
     {
-        var run = GameProcess.Run(GameProcess.ScriptPath(Script), windowed: true);
+        var run = GameProcess.Run(GameProcess.ScriptPath(LookScript), windowed: true);
 
-        AssertLap(run);
-        foreach (var shot in new[] { "drive-standing.png", "drive-ramp.png", "drive-corner.png", "drive-end.png" })
-        {
-            var image = Png.Read(Path.Combine(run.DataDir, shot));
-            Assert.Equal((1280, 720), (image.Width, image.Height));
-            Assert.True(image.DistinctColours > 50, $"{shot} looks blank ({image.DistinctColours} colours)");
-        }
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var driving = DriveSnapshots.Car(run, "look-driving.json");
+        Assert.True(driving.Speed > 3f && driving.Gear >= 1, $"driving: {driving}");
+        foreach (var shot in new[] { "look-walk-up.png", "look-chase.png", "look-incar.png", "look-out.png" })
+            DriveSnapshots.AssertPicture(run, shot);
     }
 }

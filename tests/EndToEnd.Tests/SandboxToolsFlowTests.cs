@@ -58,7 +58,7 @@ public sealed class SandboxToolsFlowTests
 
         Assert.True(run.ExitCode == 0, run.Describe());
         // A filled slot shows its item's icon; the script's drop point is where slot 2 is drawn.
-        var slotIcon = Find(run, "tools-slots.json", "HUD/QuickSlotsController/QuickSlot2/Icon");
+        var slotIcon = Find(run, "tools-slots.json", "HUD/OnFootHud/QuickSlotsController/QuickSlot2/Icon");
         Assert.True(slotIcon.GetProperty("active").GetBoolean(), "the crate was not dropped into quick slot 2; has the bar moved?");
         var placed = PlacedCrates(run, "tools-placed.json");
         Assert.Equal(3, placed.Count);

@@ -31,6 +31,8 @@ public static class DesktopHost
             var runtime = new Runtime(options.ChooseSeed());
             Log.Info($"Random seed {runtime.Seed} (--seed {runtime.Seed} replays this run).");
             runtime.Input.TouchMode = options.Touch;
+            // Played as a phone, the arrow keys stand in for tilting it.
+            runtime.Input.ArrowKeysTilt = options.Touch;
             using var platform = CreatePlatform(options, runtime);
             using var audio = AudioOutput.Open(runtime.Audio, enabled: !options.Headless);
             installGame(runtime);

@@ -23,7 +23,7 @@ internal sealed class LightSet
         {
             var light = world.GetLight(i);
             if (light.Type == LightType.Directional || light.Intensity <= 0f || light.Range <= 0f) continue;
-            var position = light.Transform.Position;
+            var position = light.Transform.DrawnPosition;
             float score = Vector3.Distance(position, cameraPosition) - light.Range;
             int slot;
             if (Count < Positions.Length) slot = Count++;
@@ -35,7 +35,7 @@ internal sealed class LightSet
             _scores[slot] = score;
             Positions[slot] = position;
             Colors[slot] = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
-            Directions[slot] = light.Transform.Forward;
+            Directions[slot] = light.Transform.DrawnForward;
             Ranges[slot] = light.Range;
             // A point light is a spot light whose cone covers everything.
             CosCones[slot] = light.Type == LightType.Spot ? MathF.Cos(light.SpotAngle * 0.5f * Angles.Deg2Rad) : -2f;

@@ -81,7 +81,7 @@ internal sealed class OutlinePass : IDisposable
         foreach (var renderer in _renderers)
         {
             var parts = _meshes.Get(OutlineHull.For(renderer.Mesh!), frame);
-            var model = GlSpace.Matrix(renderer.Transform.LocalToWorld);
+            var model = GlSpace.Matrix(renderer.Transform.DrawnLocalToWorld);
             foreach (var part in parts)
             {
                 if (part.VertexCount > 0) Raylib.DrawMesh(part, _material, model);

@@ -195,7 +195,7 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     private void Draw(MeshRenderer renderer, int subMesh, EngineMaterial material) =>
-        Draw(renderer.Mesh!, subMesh, material, renderer.PropertyBlock, renderer.Transform.LocalToWorld);
+        Draw(renderer.Mesh!, subMesh, material, renderer.PropertyBlock, renderer.Transform.DrawnLocalToWorld);
 
     private void Draw(EngineMesh mesh, int subMesh, EngineMaterial material, MaterialPropertyBlock? block, Matrix4x4 localToWorld)
     {

@@ -72,7 +72,7 @@ internal sealed class ShadowPass : IDisposable
             return;
         }
         var renderer = caster.Renderer!;
-        var model = renderer.Transform.LocalToWorld;
+        var model = renderer.Transform.DrawnLocalToWorld;
         var parts = _meshes.Get(renderer.Mesh!, frame);
         for (int s = 0; s < parts.Length; s++)
         {

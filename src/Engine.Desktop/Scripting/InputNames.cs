@@ -3,13 +3,19 @@ using Engine.Input;
 
 namespace Engine.Desktop.Scripting;
 
-/// <summary>The key and mouse button names scripts use, case-insensitive.</summary>
+/// <summary>The key, mouse button and gamepad names scripts use, case-insensitive.</summary>
 internal static class InputNames
 {
     public static IReadOnlyDictionary<string, Key> Keys { get; } = BuildKeys();
 
     public static IReadOnlyDictionary<string, MouseButton> MouseButtons { get; } =
         Enum.GetValues<MouseButton>().ToDictionary(static b => b.ToString().ToLowerInvariant(), StringComparer.OrdinalIgnoreCase);
+
+    public static IReadOnlyDictionary<string, GamepadButton> GamepadButtons { get; } =
+        Enum.GetValues<GamepadButton>().ToDictionary(static b => b.ToString().ToLowerInvariant(), StringComparer.OrdinalIgnoreCase);
+
+    public static IReadOnlyDictionary<string, GamepadAxis> GamepadAxes { get; } =
+        Enum.GetValues<GamepadAxis>().ToDictionary(static a => a.ToString().ToLowerInvariant(), StringComparer.OrdinalIgnoreCase);
 
     private static Dictionary<string, Key> BuildKeys()
     {

@@ -24,6 +24,30 @@ internal sealed record KeyPressStep(Key Key) : ScriptStep
     }
 }
 
+/// <summary>A game controller's button; the first gamepad step plugs the controller in.</summary>
+internal sealed record GamepadButtonStep(GamepadButton Button, bool Down) : ScriptStep
+{
+    public override IEnumerable<StepWait> Run(ScriptContext context)
+    {
+        var input = context.Runtime.Input;
+        if (!input.GamepadConnected) input.SetGamepadConnected(true);
+        input.SetGamepadButton(Button, Down);
+        return [];
+    }
+}
+
+/// <summary>Holds a stick or trigger where it is put until the next step for it.</summary>
+internal sealed record GamepadAxisStep(GamepadAxis Axis, float Value) : ScriptStep
+{
+    public override IEnumerable<StepWait> Run(ScriptContext context)
+    {
+        var input = context.Runtime.Input;
+        if (!input.GamepadConnected) input.SetGamepadConnected(true);
+        input.SetGamepadAxis(Axis, Value);
+        return [];
+    }
+}
+
 internal sealed record MouseMoveStep(Vector2 WindowPoint) : ScriptStep
 {
     public override IEnumerable<StepWait> Run(ScriptContext context)

@@ -32,6 +32,15 @@ internal sealed class StepArguments(string text)
         return value >= 0f ? value : throw new ScriptArgumentException($"{what} must not be negative");
     }
 
+    /// <summary>A number in a range, such as how far a stick is pushed.</summary>
+    public float Within(string what, float min, float max)
+    {
+        float value = Number(what);
+        return value >= min && value <= max
+            ? value
+            : throw new ScriptArgumentException(string.Create(CultureInfo.InvariantCulture, $"{what} must lie between {min} and {max}"));
+    }
+
     /// <summary>A window point in pixels from the top-left.</summary>
     public Vector2 Point() => new(Number("x"), Number("y"));
 

@@ -8,7 +8,7 @@ using Image = Engine.UI.Image;
 
 namespace Engine.Desktop.UI;
 
-/// <summary>Draws images: plain or rounded rectangles, sprites, and horizontal, vertical or radial fills.</summary>
+/// <summary>Draws images: plain or rounded rectangles, sprites, and horizontal, vertical or radial fills, turned or not.</summary>
 internal sealed class ImageDrawer(GpuTextureCache textures)
 {
     private const int RadialSteps = 64;
@@ -40,7 +40,7 @@ internal sealed class ImageDrawer(GpuTextureCache textures)
             }
             else
             {
-                Raylib.DrawRectangleRec(area, tint);
+                Raylib.DrawRectanglePro(Centred(area), area.Size / 2f, -image.Rotation, tint);
             }
             return;
         }
@@ -48,8 +48,12 @@ internal sealed class ImageDrawer(GpuTextureCache textures)
         var gpu = textures.Get(texture);
         // Our texture rows run bottom-up, Raylib's 2D draws them top-down: a negative height flips the source.
         var source = new Rectangle(uv.X * gpu.Width, uv.Y * gpu.Height, uv.Width * gpu.Width, -uv.Height * gpu.Height);
-        Raylib.DrawTexturePro(gpu, source, area, Vector2.Zero, 0f, tint);
+        // Raylib turns about the origin given in the destination and clockwise on its y-down screen.
+        Raylib.DrawTexturePro(gpu, source, Centred(area), area.Size / 2f, -image.Rotation, tint);
     }
+
+    /// <summary>The same area with its position moved from the top-left corner to the centre, where it turns.</summary>
+    private static Rectangle Centred(Rectangle area) => area with { X = area.X + area.Width / 2f, Y = area.Y + area.Height / 2f };
 
     private static (Rect Rect, Rect Uv) CutLinear(Image image, Rect rect)
     {
@@ -89,7 +93,7 @@ internal sealed class ImageDrawer(GpuTextureCache textures)
         for (int i = 1; i <= steps; i++)
         {
             var next = EdgePoint(rect, start + sweep * i / steps);
-            Triangle(rect, centre, previous, next, screenHeight);
+            Triangle(rect, centre, previous, next, image.Rotation, screenHeight);
             previous = next;
         }
         Rlgl.End();
@@ -98,19 +102,29 @@ internal sealed class ImageDrawer(GpuTextureCache textures)
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static void Triangle(Rect rect, Vector2 a, Vector2 b, Vector2 c, float screenHeight)
+    private static void Triangle(Rect rect, Vector2 a, Vector2 b, Vector2 c, float rotation, float screenHeight)
     {
-        Vertex(rect, a, screenHeight);
-        Vertex(rect, b, screenHeight);
-        Vertex(rect, c, screenHeight);
+        Vertex(rect, a, rotation, screenHeight);
+        Vertex(rect, b, rotation, screenHeight);
+        Vertex(rect, c, rotation, screenHeight);
     }
 
-    private static void Vertex(Rect rect, Vector2 point, float screenHeight)
+    /// <summary>A corner of the fan: the sprite is sampled where the point lies unturned, and drawn where it lies turned.</summary>
+    private static void Vertex(Rect rect, Vector2 point, float rotation, float screenHeight)
     {
         // Texture rows run bottom-up like our pixels, so the rect's bottom samples the sprite's bottom row.
         Rlgl.TexCoord2f((point.X - rect.X) / rect.Width, (point.Y - rect.Y) / rect.Height);
-        var p = PixelSpace.ToTopLeft(point, screenHeight);
+        var p = PixelSpace.ToTopLeft(Turned(point, rect.Center, rotation), screenHeight);
         Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private static Vector2 Turned(Vector2 point, Vector2 centre, float degrees)
+    {
+        if (degrees == 0f) return point;
+        float radians = degrees * MathF.PI / 180f;
+        var (sin, cos) = MathF.SinCos(radians);
+        var offset = point - centre;
+        return centre + new Vector2(offset.X * cos - offset.Y * sin, offset.X * sin + offset.Y * cos);
     }
 
     /// <summary>Where a ray from the rect's centre at <paramref name="degrees"/> (anticlockwise from +X) leaves the rect.</summary>

@@ -38,6 +38,9 @@ public sealed class GameTime
 
     internal float FixedAccumulator { get; set; }
 
+    /// <summary>How far the frame has run into the next physics step, 0 … 1: what drawn poses interpolate by.</summary>
+    public float FixedStepFraction => System.Math.Clamp(FixedAccumulator / FixedDeltaTime, 0f, 1f);
+
     internal void BeginFrame(float unscaledDelta)
     {
         UnscaledDeltaTime = unscaledDelta;

@@ -112,6 +112,11 @@ public sealed class Runtime
 
     internal Lifecycle Lifecycle { get; }
 
+    /// <summary>Bumped whenever a drawn pose changes, so transforms work theirs out again.</summary>
+    internal long DrawnPoseEpoch { get; private set; }
+
+    internal void DrawnPosesChanged() => DrawnPoseEpoch++;
+
     internal Injector Injector { get; }
 
     /// <summary>Adds a system that runs after the behaviours' physics hooks in every physics step.</summary>
@@ -139,6 +144,7 @@ public sealed class Runtime
             FixedStep(fixedDelta);
         }
         if (steps == Time.MaxFixedStepsPerFrame && Time.FixedAccumulator > fixedDelta) Time.FixedAccumulator = 0f;
+        Physics.DrawBetweenSteps(Time.FixedStepFraction);
 
         Lifecycle.RunStarts();
         foreach (var system in _frameSystems) system.BeforeUpdate(Time.FrameDeltaTime);

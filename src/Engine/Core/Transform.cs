@@ -18,6 +18,18 @@ public sealed class Transform
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _worldDirty = true;
 
+    // Where the object is drawn, which may lag its simulated pose: a body moved by physics is drawn
+    // between its last two steps, and its children follow. The own drawn pose holds only while the
+    // transform keeps the version it was given for; any move since then shows the simulated pose.
+    private Vector3 _ownDrawnPosition;
+    private Quaternion _ownDrawnRotation = Quaternion.Identity;
+    private int _ownDrawnForVersion = -1;
+    private Matrix4x4 _drawnToWorld;
+    private Quaternion _drawnRotation = Quaternion.Identity;
+    private bool _drawnApart;
+    private int _drawnCacheVersion = -1;
+    private long _drawnCacheEpoch = -1;
+
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     public SceneObject SceneObject { get; }
@@ -98,6 +110,33 @@ public sealed class Transform
             return inverse;
         }
     }
+
+    /// <summary>
+    /// The world matrix the renderer draws with: <see cref="LocalToWorld"/>, unless this object or a
+    /// parent is drawn somewhere between physics steps (see <see cref="DrawnPosition"/>).
+    /// </summary>
+    public Matrix4x4 DrawnLocalToWorld
+    {
+        get { RefreshDrawn(); return _drawnApart ? _drawnToWorld : LocalToWorld; }
+    }
+
+    /// <summary>
+    /// Where the object shows on screen this frame. Physics steps at a fixed rate, so a moving body is
+    /// drawn between its last two steps by the frame's leftover time; code that follows something with
+    /// a camera reads this, while game logic reads <see cref="Position"/>, the simulated pose.
+    /// </summary>
+    public Vector3 DrawnPosition => DrawnLocalToWorld.Translation;
+
+    public Quaternion DrawnRotation
+    {
+        get { RefreshDrawn(); return _drawnApart ? _drawnRotation : Rotation; }
+    }
+
+    public Vector3 DrawnForward => Vector3.Transform(Vector3.UnitZ, DrawnRotation);
+
+    public Vector3 DrawnTransformPoint(Vector3 local) => Vector3.Transform(local, DrawnLocalToWorld);
+
+    public Vector3 DrawnTransformDirection(Vector3 local) => Vector3.Transform(local, DrawnRotation);
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
@@ -212,6 +251,23 @@ public sealed class Transform
         return false;
     }
 
+    /// <summary>Draws this object at a world pose of its own until its transform next changes.</summary>
+    internal void SetDrawnPose(Vector3 position, Quaternion rotation)
+    {
+        _ownDrawnPosition = position;
+        _ownDrawnRotation = rotation;
+        _ownDrawnForVersion = Version;
+        SceneObject.Runtime.DrawnPosesChanged();
+    }
+
+    /// <summary>Draws this object at its simulated pose again.</summary>
+    internal void ClearDrawnPose()
+    {
+        if (_ownDrawnForVersion < 0) return;
+        _ownDrawnForVersion = -1;
+        SceneObject.Runtime.DrawnPosesChanged();
+    }
+
     internal void DetachFromParentForDestroy()
     {
         if (Parent is null) SceneObject.Scene.RemoveRoot(SceneObject);
@@ -227,11 +283,38 @@ public sealed class Transform
         foreach (var child in _children) child.MarkDirty();
     }
 
+    private Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+
+    /// <summary>Works out the drawn pose once per change of this transform or of any drawn pose in the runtime.</summary>
+    private void RefreshDrawn()
+    {
+        long epoch = SceneObject.Runtime.DrawnPoseEpoch;
+        if (_drawnCacheEpoch == epoch && _drawnCacheVersion == Version) return;
+        _drawnCacheEpoch = epoch;
+        _drawnCacheVersion = Version;
+        if (_ownDrawnForVersion == Version)
+        {
+            // Swap the simulated rotation and position for the drawn ones; the scale stays.
+            var simulatedFrame = Matrix4x4.CreateTranslation(-Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(Rotation));
+            var drawnFrame = Matrix4x4.CreateFromQuaternion(_ownDrawnRotation) * Matrix4x4.CreateTranslation(_ownDrawnPosition);
+            _drawnToWorld = LocalToWorld * simulatedFrame * drawnFrame;
+            _drawnRotation = _ownDrawnRotation;
+            _drawnApart = true;
+            return;
+        }
+        var parent = Parent;
+        if (parent is not null) parent.RefreshDrawn();
+        _drawnApart = parent is { _drawnApart: true };
+        if (!_drawnApart) return;
+        _drawnToWorld = LocalMatrix * parent!._drawnToWorld;
+        _drawnRotation = Quaternion.Normalize(parent._drawnRotation * _localRotation);
+    }
+
     private void Refresh()
     {
         if (!_worldDirty) return;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
-                    Matrix4x4.CreateTranslation(_localPosition);
+        var local = LocalMatrix;
         if (Parent is null)
         {
             _localToWorld = local;

@@ -87,3 +87,45 @@ internal sealed class PointerAxis(string name, Func<InputState, float> read) : I
 {
     public override float ReadRaw(InputState input) => read(input);
 }
+
+/// <summary>A gamepad stick or trigger with a dead zone, rescaled so full travel still reads 1.</summary>
+internal sealed class GamepadStickAxis(string name, GamepadAxis axis, float deadZone) : InputAxis(name)
+{
+    public override float ReadRaw(InputState input)
+    {
+        float value = input.GetGamepadAxis(axis);
+        float magnitude = MathF.Abs(value);
+        if (magnitude <= deadZone) return 0f;
+        return MathF.Sign(value) * MathF.Min(1f, (magnitude - deadZone) / (1f - deadZone));
+    }
+}
+
+internal sealed class GamepadButtonAxis(string name, GamepadButton negative, GamepadButton positive) : InputAxis(name)
+{
+    public override float ReadRaw(InputState input) =>
+        (input.GetGamepadButton(positive) ? 1f : 0f) - (input.GetGamepadButton(negative) ? 1f : 0f);
+}
+
+/// <summary>Several sources under one name: it reads whichever of them is pushed furthest.</summary>
+internal sealed class CombinedAxis(string name, InputAxis[] parts) : InputAxis(name)
+{
+    public override float ReadRaw(InputState input) => Strongest(input, raw: true);
+
+    public override float Read(InputState input) => Strongest(input, raw: false);
+
+    public override void Update(InputState input, float unscaledDelta)
+    {
+        foreach (var part in parts) part.Update(input, unscaledDelta);
+    }
+
+    private float Strongest(InputState input, bool raw)
+    {
+        float strongest = 0f;
+        foreach (var part in parts)
+        {
+            float value = raw ? part.ReadRaw(input) : part.Read(input);
+            if (MathF.Abs(value) > MathF.Abs(strongest)) strongest = value;
+        }
+        return strongest;
+    }
+}

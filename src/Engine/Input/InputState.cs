@@ -12,11 +12,16 @@ public sealed class InputState : IFrameSystem
 {
     private static readonly int KeyCount = Enum.GetValues<Key>().Max(static k => (int)k) + 1;
     private const int MouseButtonCount = 3;
+    private static readonly int GamepadButtonCount = Enum.GetValues<GamepadButton>().Length;
 
     private readonly GameTime _time;
     private readonly ButtonStates _keys = new(KeyCount);
     private readonly ButtonStates _mouseButtons = new(MouseButtonCount);
+    private readonly ButtonStates _gamepadButtons = new(GamepadButtonCount);
+    private readonly float[] _gamepadAxes = new float[Enum.GetValues<GamepadAxis>().Length];
     private readonly InputAxes _axes = new();
+    private readonly Dictionary<string, (Key Key, GamepadButton? Button)> _namedButtons = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _unknownButtons = new(StringComparer.Ordinal);
     private readonly List<InputAction> _actions = [];
     private readonly List<Touch> _touches = [];
     private readonly List<TouchFrame> _touchFrames = [];
@@ -68,8 +73,46 @@ public sealed class InputState : IFrameSystem
 
     public float GetAxisRaw(string name) => _axes.Read(name, this, raw: true);
 
-    /// <summary>Zero unless the host or a test sets it (there is no accelerometer on the desktop).</summary>
+    /// <summary>A named button added with <see cref="DefineButton"/>: held while its key or its gamepad button is.</summary>
+    public bool GetButton(string name) => NamedButton(name, ButtonEdge.Held);
+
+    /// <summary>True in the frame the named button's key or gamepad button went down.</summary>
+    public bool GetButtonDown(string name) => NamedButton(name, ButtonEdge.Down);
+
+    public bool GetButtonUp(string name) => NamedButton(name, ButtonEdge.Up);
+
+    /// <summary>Whether a game controller is plugged in (the first one; the game reads only that).</summary>
+    public bool GamepadConnected { get; private set; }
+
+    public bool GetGamepadButton(GamepadButton button) => _gamepadButtons.Held((int)button);
+
+    public bool GetGamepadButtonDown(GamepadButton button) => _gamepadButtons.Down((int)button);
+
+    public bool GetGamepadButtonUp(GamepadButton button) => _gamepadButtons.Up((int)button);
+
+    /// <summary>A stick (−1 … 1, +Y up) or trigger (0 … 1) as the controller reports it, without a dead zone.</summary>
+    public float GetGamepadAxis(GamepadAxis axis) => _gamepadAxes[(int)axis];
+
+    /// <summary>
+    /// The device's acceleration in g, x to its right: zero unless the host or a test sets it, or the
+    /// arrow keys tilt it (<see cref="ArrowKeysTilt"/>).
+    /// </summary>
     public Vector3 Acceleration { get; private set; }
+
+    /// <summary>
+    /// For a device without an accelerometer (the desktop playing as a phone): held, the Left and
+    /// Right arrow keys tilt it up to <see cref="MaxKeyTilt"/> degrees, and it rights itself when they
+    /// are let go. The tilt reads as x = degrees ÷ 90 of <see cref="Acceleration"/>.
+    /// </summary>
+    public bool ArrowKeysTilt { get; set; }
+
+    public const float MaxKeyTilt = 50f;
+
+    /// <summary>Degrees per second the arrow keys tilt the device by, and it rights itself by.</summary>
+    public const float KeyTiltSpeed = 150f;
+
+    /// <summary>The tilt the arrow keys hold now, degrees, positive to the right.</summary>
+    public float KeyTilt { get; private set; }
 
     /// <summary>Requests that the host captures the cursor (mouse look).</summary>
     public bool CursorLocked { get; set; }
@@ -82,6 +125,14 @@ public sealed class InputState : IFrameSystem
     /// <summary>Adds a smoothed axis read from keys, like the built-in "Horizontal".</summary>
     public void DefineKeyAxis(string name, Key negative, Key positive, Key altNegative = Key.None, Key altPositive = Key.None) =>
         _axes.Add(new KeyAxis(name, [negative, altNegative], [positive, altPositive]));
+
+    /// <summary>Adds a named axis read from one or more sources; it reads the one pushed furthest.</summary>
+    public void DefineAxis(string name, params AxisSource[] sources) =>
+        _axes.Add(sources.Length == 1 ? sources[0].Make(name) : new CombinedAxis(name, [.. sources.Select(s => s.Make(name))]));
+
+    /// <summary>Adds a named button pressed by a key, a gamepad button or either.</summary>
+    public void DefineButton(string name, Key key = Key.None, GamepadButton? gamepadButton = null) =>
+        _namedButtons[name] = (key, gamepadButton);
 
     // Actions.
 
@@ -107,6 +158,7 @@ public sealed class InputState : IFrameSystem
     {
         _keys.BeginFrame();
         _mouseButtons.BeginFrame();
+        _gamepadButtons.BeginFrame();
         MouseDelta = Vector2.Zero;
         MouseWheel = 0f;
         _mouseFrameStart = MousePosition;
@@ -150,6 +202,23 @@ public sealed class InputState : IFrameSystem
     public void AddMouseWheel(float notches) => MouseWheel += notches;
 
     public void SetAcceleration(Vector3 acceleration) => Acceleration = acceleration;
+
+    /// <summary>A controller plugged in or pulled out; pulling it out lets go of all its controls.</summary>
+    public void SetGamepadConnected(bool connected)
+    {
+        GamepadConnected = connected;
+        if (connected) return;
+        for (int i = 0; i < GamepadButtonCount; i++) _gamepadButtons.Set(i, false);
+        Array.Clear(_gamepadAxes);
+    }
+
+    public void SetGamepadButton(GamepadButton button, bool down) => _gamepadButtons.Set((int)button, down);
+
+    /// <summary>Sticks are clamped to −1 … 1, triggers to 0 … 1.</summary>
+    public void SetGamepadAxis(GamepadAxis axis, float value) =>
+        _gamepadAxes[(int)axis] = axis is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger
+            ? System.Math.Clamp(value, 0f, 1f)
+            : System.Math.Clamp(value, -1f, 1f);
 
     /// <summary>
     /// Reports where a finger is and whether it touches the screen; the phase and delta follow from
@@ -196,6 +265,7 @@ public sealed class InputState : IFrameSystem
 
     void IFrameSystem.BeforeUpdate(float deltaTime)
     {
+        if (ArrowKeysTilt) TiltWithArrowKeys(_time.UnscaledDeltaTime);
         UpdateAxesOncePerFrame();
         for (int i = 0; i < _actions.Count; i++) _actions[i].Evaluate(this);
     }
@@ -211,6 +281,26 @@ public sealed class InputState : IFrameSystem
         _axesUpdatedAt = _time.UnscaledTime;
         _axes.Update(this, _time.UnscaledDeltaTime);
     }
+
+    private void TiltWithArrowKeys(float unscaledDelta)
+    {
+        float target = ((GetKey(Key.Right) ? 1f : 0f) - (GetKey(Key.Left) ? 1f : 0f)) * MaxKeyTilt;
+        KeyTilt = Math.MathUtil.MoveTowards(KeyTilt, target, KeyTiltSpeed * unscaledDelta);
+        Acceleration = new Vector3(KeyTilt / 90f, 0f, -1f);
+    }
+
+    private bool NamedButton(string name, ButtonEdge edge)
+    {
+        if (!_namedButtons.TryGetValue(name, out var binding))
+        {
+            if (_unknownButtons.Add(name)) Log.Error($"Input button '{name}' is not defined.");
+            return false;
+        }
+        return (binding.Key != Key.None && _keys.Read(Index(binding.Key), edge)) ||
+               (binding.Button is { } button && _gamepadButtons.Read((int)button, edge));
+    }
+
+    private enum ButtonEdge { Held, Down, Up }
 
     private int IndexOfTouch(int fingerId)
     {
@@ -232,6 +322,13 @@ public sealed class InputState : IFrameSystem
         public bool Held(int i) => _held[i];
         public bool Down(int i) => _down[i];
         public bool Up(int i) => _up[i];
+
+        public bool Read(int i, ButtonEdge edge) => edge switch
+        {
+            ButtonEdge.Down => _down[i],
+            ButtonEdge.Up => _up[i],
+            _ => _held[i],
+        };
 
         public void Set(int i, bool down)
         {

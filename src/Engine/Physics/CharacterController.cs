@@ -75,6 +75,9 @@ public sealed class CharacterController : Collider
     /// <summary>How hard it shoves dynamic bodies: a body of at most this many kilograms is pushed along at the walking speed.</summary>
     public float PushPower { get; set; } = 20f;
 
+    /// <summary>The most force, in newtons, a shove puts into a body: a person leans on a car, they do not throw it.</summary>
+    public float MaxPushForce { get; set; } = 800f;
+
     public bool IsGrounded { get; private set; }
 
     /// <summary>Speed of the last move, metres per second.</summary>
@@ -261,15 +264,18 @@ public sealed class CharacterController : Collider
 
     private static Vector3 Flatten(Vector3 v) => MathUtil.NormalizeSafe(new Vector3(v.X, 0f, v.Z));
 
-    /// <summary>Gives a dynamic body the walking speed along the push, scaled down for bodies heavier than <see cref="PushPower"/>.</summary>
+    /// <summary>
+    /// Gives a dynamic body the walking speed along the push, scaled down for bodies heavier than
+    /// <see cref="PushPower"/> and never harder than <see cref="MaxPushForce"/> over the frame.
+    /// </summary>
     private void Push(RaycastHit hit, Vector3 direction, float speed)
     {
         if (hit.Body is not { IsKinematic: false } body) return;
         var push = Flatten(direction);
         float missing = speed - Vector3.Dot(body.Velocity, push);
         if (missing <= 0f) return;
-        float share = MathF.Min(1f, PushPower / body.Mass);
-        body.AddForceAtPosition(push * (missing * share), hit.Point, ForceMode.VelocityChange);
+        float impulse = MathF.Min(missing * MathF.Min(body.Mass, PushPower), MaxPushForce * Time.DeltaTime);
+        body.AddForceAtPosition(push * impulse, hit.Point, ForceMode.Impulse);
     }
 
     private void StandOn(RaycastHit hit)

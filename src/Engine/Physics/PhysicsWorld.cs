@@ -31,6 +31,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly ContinuousSweeps _sweeps;
     private readonly WheelSet _wheels = new();
     private readonly IgnoredBodyPairs _ignoredPairs = new();
+    private readonly List<BodyBinding> _movedLastStep = [];
     private long _serial;
 
     public PhysicsWorld(Runtime runtime)
@@ -105,12 +106,27 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     /// <summary>Only awake bodies moved, and Jitter2 keeps those at the front of its body set.</summary>
     private void PushActivePoses(float dt)
     {
+        // Bodies that have stopped are drawn where they stand.
+        foreach (var binding in _movedLastStep) binding.Owner.Transform.ClearDrawnPose();
+        _movedLastStep.Clear();
         foreach (var body in Jitter.RigidBodies.Active)
         {
             if (body.Tag is not BodyBinding binding) continue;
             _moved.WriteBack(binding);
             binding.UpdateSweptContacts(dt);
+            if (binding.Component is not null) _movedLastStep.Add(binding);
         }
+    }
+
+    /// <summary>
+    /// After the frame's physics steps: every body that moved in the last one is drawn between that
+    /// step's start and end by <paramref name="fraction"/>, the share of a step the frame has run past
+    /// it, so motion looks the same at any frame rate. Code that moves a body's transform meanwhile
+    /// shows it there at once.
+    /// </summary>
+    internal void DrawBetweenSteps(float fraction)
+    {
+        foreach (var binding in _movedLastStep) binding.DrawBetweenSteps(fraction);
     }
 
     /// <summary>Gives the kinematic bodies moved by code their velocities for this step; each leaves the list once stopped.</summary>
@@ -349,6 +365,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
     private void Remove(BodyBinding binding)
     {
+        _movedLastStep.Remove(binding);
+        binding.Owner.Transform.ClearDrawnPose();
         int index = binding.Index;
         int last = _bindings.Count - 1;
         _bindings[index] = _bindings[last];

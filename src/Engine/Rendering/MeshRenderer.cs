@@ -42,9 +42,9 @@ public sealed class MeshRenderer : Core.Behaviour
     /// <summary>True while static batching draws this renderer as part of a merged mesh.</summary>
     public bool IsBatched { get; internal set; }
 
-    /// <summary>The mesh's bounds moved into the world; an empty box at the object when there is no mesh.</summary>
+    /// <summary>The mesh's bounds where it is drawn; an empty box at the object when there is no mesh.</summary>
     public Bounds WorldBounds =>
-        Mesh is null ? new Bounds(Transform.Position, default) : Mesh.Bounds.Transformed(Transform.LocalToWorld);
+        Mesh is null ? new Bounds(Transform.DrawnPosition, default) : Mesh.Bounds.Transformed(Transform.DrawnLocalToWorld);
 
     protected internal override void OnEnable() => Runtime.Rendering.Register(this);
 

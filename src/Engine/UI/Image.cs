@@ -38,6 +38,13 @@ public sealed class Image : Graphic
     /// <summary>Corner radius in reference units.</summary>
     public float CornerRadius { get; set; }
 
+    /// <summary>
+    /// Degrees the picture is turned about the rect's centre, anticlockwise on screen (gauge needles,
+    /// a steering wheel). Only the drawing turns: pointers still hit the unturned rect. Rounded
+    /// corners are drawn unturned.
+    /// </summary>
+    public float Rotation { get; set; }
+
     internal override Rect DrawRect(Rect rect)
     {
         var texture = Sprite?.Texture;

@@ -19,7 +19,7 @@ public sealed class WorldLabel : Behaviour
 
     public bool Outline { get; set; } = true;
 
-    public Vector3 WorldPosition => Transform.Position + Offset;
+    public Vector3 WorldPosition => Transform.DrawnPosition + Offset;
 
     protected internal override void OnEnable() => Runtime.UI.AddWorldLabel(this);
 

@@ -75,6 +75,14 @@ public static class UiFactory
         return label;
     }
 
+    /// <summary>The key that presses a button, on a small tab at its top right corner.</summary>
+    public static Label KeyBadge(SceneObject button, string key)
+    {
+        var tab = Panel(button, "KeyBadge", TopRight, new Vector2(12f, 12f), new Vector2(60f, 60f), Palette.Ink, 16f);
+        tab.RaycastTarget = false;
+        return Caption(tab.SceneObject, key, 38f, Color.White);
+    }
+
     /// <summary>A label that fills its parent, for the text on a button or a panel.</summary>
     public static Label Caption(SceneObject parent, string text, float fontSize, Color? color = null)
     {

@@ -76,6 +76,9 @@ public sealed class PlayerCharacterController : Behaviour
 
     public bool IsFps => _isFps;
 
+    /// <summary>The free spawn camera is flying, over a standing third-person body.</summary>
+    public bool IsInSpawnMode => _spawnModeController is { IsControlModeEnabled: true };
+
     public float FlyTime => _flyTime?.FlyTime ?? 0f;
 
     /// <summary>Hit points left.</summary>
@@ -150,6 +153,20 @@ public sealed class PlayerCharacterController : Behaviour
         if (_tpsCharacter.Exists()) _tpsCharacter.Transform.Rotation = rotation;
         if (_fpsCharacter.Exists()) _fpsCharacter.Transform.Rotation = rotation;
         if (_tpsCamera.Exists()) _tpsCamera.Transform.Rotation = rotation;
+    }
+
+    /// <summary>Turns both bodies and their views to look along <paramref name="direction"/> on the level (getting out of a car keeps the view the player had in it).</summary>
+    public void FaceAlong(Vector3 direction)
+    {
+        var flat = new Vector3(direction.X, 0f, direction.Z);
+        if (flat.LengthSquared() < 1e-6f) return;
+        var rotation = Engine.Math.Angles.LookRotation(flat, Vector3.UnitY);
+        if (_tpsCharacter.Exists()) _tpsCharacter.Transform.Rotation = rotation;
+        if (_tpsCamera.Exists()) _tpsCamera.Transform.Rotation = rotation;
+        if (!_fpsCharacter.Exists()) return;
+        _fpsCharacter.Transform.Rotation = rotation;
+        if (_fpsCharacter.Transform.ChildCount > 0) _fpsCharacter.Transform.GetChild(0).LocalRotation = Quaternion.Identity;
+        _fpsCamera?.ResetRotation();
     }
 
     public Vector3 GetCharacterPosition() => GetPlayerCharacter()?.Transform.Position ?? Transform.Position;

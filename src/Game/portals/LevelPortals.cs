@@ -18,7 +18,8 @@ public static class LevelPortals
     private static readonly Dictionary<string, PortalPlacement> ByLevel = new()
     {
         [LevelLayouts.Playground.SceneName] = new(new Vector3(0f, 0f, -11f), 0f, LevelLayouts.Canyon, () => LevelPreviews.Canyon),
-        [LevelLayouts.Canyon.SceneName] = new(new Vector3(3f, 0f, -28f), 0f, LevelLayouts.Playground, () => LevelPreviews.Playground),
+        // Left of the way back, clear of the hatchback parked behind the start and the rock beside it.
+        [LevelLayouts.Canyon.SceneName] = new(new Vector3(-8f, 0f, -27f), 0f, LevelLayouts.Playground, () => LevelPreviews.Playground),
     };
 
     /// <summary>The portal of the level named <paramref name="sceneName"/>; null for a level without one.</summary>

@@ -6,9 +6,10 @@ namespace _Client.Scripts.Scenes;
 
 /// <summary>
 /// The Canyon's things to drive and to play with: the driving area on the open ground behind the
-/// canyon's mouth with its AI traffic, and loose things laid out up the valley from the start: a
-/// pyramid of crates to knock down, planks to stack, a depot of explosive barrels, skittles with balls
-/// to bowl at them, boulders to roll and a crate tower on the far platform for a rocket.
+/// canyon's mouth with its AI traffic, its cars the player's to take, and loose things laid out up
+/// the valley from the start: a pyramid of crates to knock down, planks to stack, a depot of explosive
+/// barrels, skittles with balls to bowl at them, boulders to roll and a crate tower on the far platform
+/// for a rocket.
 /// </summary>
 public static class CanyonFeatures
 {
@@ -26,8 +27,13 @@ public static class CanyonFeatures
 
     public static void Build(Scene scene)
     {
-        Vehicles.DrivingArea.Build(scene, DrivingArea);
+        var area = Vehicles.DrivingArea.Build(scene, DrivingArea);
         Vehicles.DrivingAreaAI.Build(scene, DrivingArea);
+        EnterableCar.Make(area.Pickup);
+        EnterableCar.Make(area.Hatchback);
+        area.GameController.Player1 = scene.Create("CarsControllerPlayer").AddComponent<CarsControllerPlayer>();
+        var start = LevelLayouts.Canyon.PlayerStart;
+        Vehicles.DrivingHint.Build(scene, start, start + new Vector3(0f, 2.6f, 7f), "Cars behind you: walk up to one");
         BuildPieces(scene);
     }
 

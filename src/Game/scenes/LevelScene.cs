@@ -32,6 +32,7 @@ public static class LevelScene
         installer._playerCharacterController = player.Controller;
         installer._hitEffects = scene.Create("Hit Effects").AddComponent<HitEffects>();
         installer._playerCrittersController = scene.Create("PlayerCrittersController").AddComponent<PlayerCrittersController>();
+        installer._carsController = CarsRig.Build(scene);
         // Last, so the level it restores into is whole: the restore runs as this service is created.
         installer._sceneSaveLoadController = scene.Create("SceneSaveLoadController").AddComponent<SceneSaveLoadController>(s =>
         {

@@ -8,7 +8,8 @@ namespace _Client.Scripts.Scenes;
 /// <summary>
 /// The Playground's things to shoot, climb and fly with: a shooting range behind the start (boards,
 /// hanging plates, a row of explosive barrels among loose crates), a fly-time column beside it, and a
-/// movement course (steps, a low tunnel to crouch through, balls to kick about).
+/// movement course (steps, a low tunnel to crouch through, balls to kick about), and a hatchback
+/// parked beside the start to drive round the platforms and over the ramps.
 /// </summary>
 public static class PlaygroundFeatures
 {
@@ -18,6 +19,9 @@ public static class PlaygroundFeatures
     public static readonly Vector3 FlyTimeColumn = new(-7f, 0f, -17f);
 
     public static readonly Vector3 MovementCourse = new(15f, 0f, -30f);
+
+    /// <summary>Right of the start and a little behind, facing the open ground towards the rocks.</summary>
+    public static readonly Vector3 CarSpot = new(4f, 0f, -17f);
 
     /// <summary>Low enough that a standing body (1.8 m) must crouch (1 m) to pass.</summary>
     public const float TunnelClearance = 1.35f;
@@ -48,6 +52,9 @@ public static class PlaygroundFeatures
         for (int i = 0; i < 2; i++) LoosePieces.Barrel(range, new Vector3(8f + i * 1.4f, 0f, -8f));
         FlyTimeVolume(scene, FlyTimeColumn);
         BuildMovementCourse(scene, MovementCourse);
+        var car = scene.Runtime.Instantiate(Vehicles.CarTemplates.Hatchback, CarSpot, Engine.Math.Angles.Euler(0f, 90f, 0f));
+        EnterableCar.Make(car.GetComponent<Torvel.CarController>()!);
+        Vehicles.DrivingHint.Build(scene, LevelLayouts.Playground.PlayerStart, CarSpot + new Vector3(-2.5f, 2.4f, -6f), "A car by your side: walk up to it");
     }
 
     private static void BuildMovementCourse(Scene scene, Vector3 at)

@@ -14,6 +14,7 @@ public sealed class SceneInstaller : Installer
     internal PlayerCharacterController _playerCharacterController = null!;
     internal PlayerCrittersController _playerCrittersController = null!;
     internal SceneSaveLoadController _sceneSaveLoadController = null!;
+    internal CarsController _carsController = null!;
     internal HitEffects _hitEffects = null!;
 
     public override void InstallBindings(IServiceCollection services)
@@ -23,6 +24,7 @@ public sealed class SceneInstaller : Installer
         BindPlayerCharacterController(services);
         BindCrittersController(services);
         BindSaveLoadController(services);
+        BindCarsController(services);
         BindHitEffects(services);
     }
 
@@ -35,6 +37,8 @@ public sealed class SceneInstaller : Installer
     private void BindCrittersController(IServiceCollection services) => BindInstance(services, _playerCrittersController);
 
     private void BindSaveLoadController(IServiceCollection services) => BindInstance(services, _sceneSaveLoadController);
+
+    private void BindCarsController(IServiceCollection services) => BindInstance(services, _carsController);
 
     private void BindHitEffects(IServiceCollection services) => BindInstance(services, _hitEffects);
 }

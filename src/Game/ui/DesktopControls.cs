@@ -9,7 +9,7 @@ public readonly record struct ButtonPress(Key Key, Func<UIMediator, Button> Butt
 /// <summary>One line of the desktop controls: the keys as the pause screen shows them, what they do, and the on-screen buttons they press.</summary>
 public sealed record DesktopControl(string Keys, string Action, params ButtonPress[] Presses);
 
-/// <summary>What the keys and the mouse do in a level: the pause screen lists it, and the HUD's button keys come from it.</summary>
+/// <summary>What the keys and the mouse do in a level, on foot and in a car: the pause screen lists it, and the HUD's button keys come from it.</summary>
 public static class DesktopControls
 {
     public static readonly DesktopControl[] All =
@@ -29,9 +29,28 @@ public static class DesktopControls
             new ButtonPress(Key.Equals, static m => m.ScaleGunSizeUpButton), new ButtonPress(Key.KeypadPlus, static m => m.ScaleGunSizeUpButton),
             new ButtonPress(Key.Minus, static m => m.ScaleGunSizeDownButton), new ButtonPress(Key.KeypadMinus, static m => m.ScaleGunSizeDownButton)),
         new("R  F", "reload, inspect"),
+        new("F  (by a car)", "get in"),
         new("K  G  H", "knife, grenade, holster"),
         new("Shift  C", "run, crouch"),
         new("F1", "free or capture the pointer"),
         new("F11", "full screen"),
+    ];
+
+    /// <summary>In a car; a gamepad drives too (left stick, triggers, A hand brake, X boost, Y view, B out).</summary>
+    public static readonly DesktopControl[] Driving =
+    [
+        new("W  S", "accelerate; brake, then reverse"),
+        new("A  D", "steer"),
+        new("Space", "hand brake"),
+        new("Left Alt", "boost"),
+        new("Shift  Right Shift", "gear up, gear down"),
+        new("Mouse", "look round"),
+        new("C", "in-car or chase view"),
+        new("L  Q  E  X", "lights, indicators, hazard lights"),
+        new("T", "hitch or unhitch a trailer"),
+        new("R  F2", "back on its wheels, repair"),
+        new("F", "get out"),
+        new("N  F3  =  −", "Canyon: next car, restart, time scale"),
+        new("Gamepad", "sticks, triggers, A B X Y, shoulders"),
     ];
 }

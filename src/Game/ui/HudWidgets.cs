@@ -1,6 +1,8 @@
 using _Client.Scripts.UI.Inventory;
 using Engine.Core;
 using Engine.UI;
+using Torvel;
+using Torvel.UI;
 
 namespace _Client.Scripts.UI;
 
@@ -19,6 +21,8 @@ public sealed class HudWidgets
     public Image JumpButtonBar { get; set; } = null!;
     public Button CarEnterButton { get; set; } = null!;
     public Button CarExitButton { get; set; } = null!;
+    public CarStateUI CarStateUI { get; set; } = null!;
+    public MobileUI MobileUI { get; set; } = null!;
     public FixedJoystick SpawnModeJoystick { get; set; } = null!;
     public TouchField SpawnModeCameraTouchField { get; set; } = null!;
     public Button SpawnButton { get; set; } = null!;
@@ -30,6 +34,9 @@ public sealed class HudWidgets
     public SceneObject ScaleGunSizeDownSelectedView { get; set; } = null!;
     public SceneObject CantScaleMessage { get; set; } = null!;
     public SceneObject CharacterUI { get; set; } = null!;
+
+    /// <summary>The weapon controls, bars and quick slots that belong with walking and go with it while driving.</summary>
+    public SceneObject[] OnFootSets { get; set; } = [];
     public SceneObject CarUI { get; set; } = null!;
     public SceneObject Scope { get; set; } = null!;
     public SceneObject WeaponUI { get; set; } = null!;

@@ -22,6 +22,9 @@ public static class LevelHud
     private const float StickSize = 340f;
     private const float HandleSize = 150f;
 
+    /// <summary>Gets in and out of a car with keys and mouse.</summary>
+    private const string CarKey = "F";
+
     public static UIMediator Build(Scene scene)
     {
         var canvas = Canvas(scene, "HUD");
@@ -35,14 +38,18 @@ public static class LevelHud
         widgets.Scope = BuildScope(canvas);
 
         BuildCharacterUI(canvas, widgets, touch);
-        BuildWeaponUI(canvas, widgets);
-        BuildScaleGunUI(canvas, widgets);
-        BuildSpawnModeUI(canvas, widgets, touch);
-        BuildCarUI(canvas, widgets);
+        // What only walking needs sits in groups of its own, kept in drawing order, that go while driving.
+        var onFootControls = Group(canvas, "OnFootControls");
+        BuildWeaponUI(onFootControls, widgets);
+        BuildScaleGunUI(onFootControls, widgets);
+        BuildSpawnModeUI(onFootControls, widgets, touch);
+        BuildCarUI(canvas, widgets, touch);
         BuildStatus(canvas, widgets);
         widgets.CrittersScreen = CrittersScreenLayout.Build(canvas);
-        Quenlo.Vardek.WeaponHud.Build(canvas);
-        widgets.QuickSlotsController = InventoryLayout.Build(canvas, ItemCatalog.Default).QuickSlots;
+        var onFootHud = Group(canvas, "OnFootHud");
+        Quenlo.Vardek.WeaponHud.Build(onFootHud);
+        widgets.QuickSlotsController = InventoryLayout.Build(onFootHud, ItemCatalog.Default).QuickSlots;
+        widgets.OnFootSets = [onFootControls, onFootHud];
         widgets.PauseScreen = PauseScreenLayout.Build(canvas, listControls: !touch);
         // Over the pause screen, which opens it.
         widgets.PauseScreen._settingsScreen = SettingsScreenLayout.Build(canvas);
@@ -134,6 +141,7 @@ public static class LevelHud
         widgets.SwitchCameraButton = IconButton(set, "SwitchCameraButton", Icons.SwitchCamera, BottomRight, new Vector2(-460f, 480f), 130f);
         widgets.SpawnModeSwitchButton = IconButton(set, "SpawnModeSwitchButton", Icons.SpawnMode, BottomRight, new Vector2(-155f, 680f), 130f);
         widgets.CarEnterButton = IconButton(set, "CarEnterButton", Icons.CarEnter, BottomRight, new Vector2(-620f, 300f), 150f);
+        if (!touch) KeyBadge(widgets.CarEnterButton.SceneObject, CarKey);
     }
 
     private static void BuildWeaponUI(SceneObject canvas, HudWidgets widgets)
@@ -173,11 +181,14 @@ public static class LevelHud
             .Outline = true;
     }
 
-    private static void BuildCarUI(SceneObject canvas, HudWidgets widgets)
+    private static void BuildCarUI(SceneObject canvas, HudWidgets widgets, bool touch)
     {
         var set = Group(canvas, "CarUI");
         widgets.CarUI = set;
+        widgets.CarStateUI = Vehicles.DashboardLayout.Build(set, touch);
+        widgets.MobileUI = Vehicles.TouchDrivingLayout.Build(set);
         widgets.CarExitButton = IconButton(set, "CarExitButton", Icons.CarExit, TopRight, new Vector2(-40f, -220f), 140f);
+        if (!touch) KeyBadge(widgets.CarExitButton.SceneObject, CarKey);
     }
 
     private static void BuildStatus(SceneObject canvas, HudWidgets widgets)

@@ -16,6 +16,10 @@ public sealed class PauseScreen : Behaviour
     internal Button _continueButton = null!;
     internal Button _settingsButton = null!;
     internal SettingsScreen _settingsScreen = null!;
+
+    /// <summary>The keys on foot and in a car, with keys and mouse; one shows at a time.</summary>
+    internal SceneObject? _controlsCard;
+    internal SceneObject? _drivingControlsCard;
     private long _pausedOnFrame = -1;
     private (bool Locked, bool Visible)? _cursorBeforePause;
 
@@ -24,6 +28,13 @@ public sealed class PauseScreen : Behaviour
         _menuButton.OnClick.AddListener(LoadLobby);
         _continueButton.OnClick.AddListener(DisableScreen);
         _settingsButton.OnClick.AddListener(_settingsScreen.Open);
+    }
+
+    /// <summary>Lists the keys for driving while the player is in a car, else those for walking.</summary>
+    public void ShowControls(bool driving)
+    {
+        _controlsCard?.SetActive(!driving);
+        _drivingControlsCard?.SetActive(driving);
     }
 
     public void EnablePause(bool enable)

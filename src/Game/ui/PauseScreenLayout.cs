@@ -8,7 +8,7 @@ namespace _Client.Scripts.UI;
 
 /// <summary>
 /// The pause overlay: the level dimmed behind a card with a title and three big buttons (continue,
-/// settings, menu). With keys and mouse a second card beside it lists what they do.
+/// settings, menu). With keys and mouse a second card beside it lists what they do, on foot or in a car.
 /// </summary>
 public static class PauseScreenLayout
 {
@@ -28,21 +28,23 @@ public static class PauseScreenLayout
         pause._settingsButton = TextButton(card, "SettingsButton", "Settings", Middle, new Vector2(0f, -95f), new Vector2(560f, 150f),
             Palette.AccentCalm);
         pause._menuButton = TextButton(card, "MenuButton", "Menu", Middle, new Vector2(0f, -270f), new Vector2(560f, 150f), Palette.AccentCalm);
-        if (listControls) BuildControls(screen);
+        if (!listControls) return pause;
+        pause._controlsCard = BuildControls(screen, "", "Controls", DesktopControls.All);
+        pause._drivingControlsCard = BuildControls(screen, "Driving", "Driving", DesktopControls.Driving);
         return pause;
     }
 
-    private static void BuildControls(SceneObject screen)
+    private static SceneObject BuildControls(SceneObject screen, string prefix, string title, DesktopControl[] bindings)
     {
-        var bindings = DesktopControls.All;
         float listHeight = bindings.Length * LineHeight;
-        var card = Panel(screen, "ControlsCard", Middle, new Vector2(440f, 0f), new Vector2(860f, ListTop + listHeight + 45f), Palette.Panel, 40f).SceneObject;
-        Label(card, "ControlsTitle", "Controls", TopMiddle, new Vector2(0f, -25f), new Vector2(800f, 80f), 56f, bold: true);
+        var card = Panel(screen, $"{prefix}ControlsCard", Middle, new Vector2(440f, 0f), new Vector2(860f, ListTop + listHeight + 45f), Palette.Panel, 40f).SceneObject;
+        Label(card, $"{prefix}ControlsTitle", title, TopMiddle, new Vector2(0f, -25f), new Vector2(800f, 80f), 56f, bold: true);
         var keys = string.Join("\n", bindings.Select(b => b.Keys));
         var actions = string.Join("\n", bindings.Select(b => b.Action));
-        Label(card, "ControlsKeys", keys, TopMiddle, new Vector2(-225f, -ListTop), new Vector2(330f, listHeight), LineHeight,
+        Label(card, $"{prefix}ControlsKeys", keys, TopMiddle, new Vector2(-225f, -ListTop), new Vector2(330f, listHeight), LineHeight,
             bold: true, alignment: TextAlign.UpperRight, color: Palette.Highlight);
-        Label(card, "ControlsActions", actions, TopMiddle, new Vector2(195f, -ListTop), new Vector2(470f, listHeight), LineHeight,
+        Label(card, $"{prefix}ControlsActions", actions, TopMiddle, new Vector2(195f, -ListTop), new Vector2(470f, listHeight), LineHeight,
             alignment: TextAlign.UpperLeft, color: Palette.TextSoft);
+        return card;
     }
 }

@@ -3,6 +3,8 @@ using _Client.Scripts.UI.Inventory;
 using Engine.Core;
 using Engine.Input;
 using Engine.UI;
+using Torvel;
+using Torvel.UI;
 
 namespace _Client.Scripts.UI;
 
@@ -22,6 +24,8 @@ public sealed class UIMediator : Behaviour
     private Image _jumpButtonBar = null!;
     private Button _carEnterButton = null!;
     private Button _carExitButton = null!;
+    private CarStateUI _carStateUI = null!;
+    private MobileUI _mobileUI = null!;
     private FixedJoystick _spawnModeJoystick = null!;
     private TouchField _spawnModeCameraTouchField = null!;
     private Button _spawnButton = null!;
@@ -33,6 +37,7 @@ public sealed class UIMediator : Behaviour
     private SceneObject _scaleGunSizeDownSelectedView = null!;
     private SceneObject _cantScaleMessage = null!;
     private SceneObject _characterUI = null!;
+    private SceneObject[] _onFootSets = [];
     private SceneObject _carUI = null!;
     private SceneObject _scope = null!;
     private SceneObject _weaponUI = null!;
@@ -62,6 +67,8 @@ public sealed class UIMediator : Behaviour
     public HoldButton JumpButton => _jumpButton;
     public Button CarEnterButton => _carEnterButton;
     public Button CarExitButton => _carExitButton;
+    public CarStateUI CarStateUI => _carStateUI;
+    public MobileUI MobileUI => _mobileUI;
     public FixedJoystick SpawnModeJoystick => _spawnModeJoystick;
     public TouchField SpawnModeCameraTouchField => _spawnModeCameraTouchField;
     public Button SpawnButton => _spawnButton;
@@ -87,6 +94,8 @@ public sealed class UIMediator : Behaviour
         _jumpButtonBar = widgets.JumpButtonBar;
         _carEnterButton = widgets.CarEnterButton;
         _carExitButton = widgets.CarExitButton;
+        _carStateUI = widgets.CarStateUI;
+        _mobileUI = widgets.MobileUI;
         _spawnModeJoystick = widgets.SpawnModeJoystick;
         _spawnModeCameraTouchField = widgets.SpawnModeCameraTouchField;
         _spawnButton = widgets.SpawnButton;
@@ -98,6 +107,7 @@ public sealed class UIMediator : Behaviour
         _scaleGunSizeDownSelectedView = widgets.ScaleGunSizeDownSelectedView;
         _cantScaleMessage = widgets.CantScaleMessage;
         _characterUI = widgets.CharacterUI;
+        _onFootSets = widgets.OnFootSets;
         _carUI = widgets.CarUI;
         _scope = widgets.Scope;
         _weaponUI = widgets.WeaponUI;
@@ -140,7 +150,12 @@ public sealed class UIMediator : Behaviour
         if (!input.TouchMode && input.GetKeyDown(Key.Escape) && !_pauseScreen.SceneObject.ActiveSelf) OpenPauseScreen();
     }
 
-    public void EnableCharacterUI(bool enable) => _characterUI.SetActive(enable);
+    /// <summary>The walking set, and with it the weapon controls, bars and quick slots that only walking needs.</summary>
+    public void EnableCharacterUI(bool enable)
+    {
+        _characterUI.SetActive(enable);
+        foreach (var set in _onFootSets) set.SetActive(enable);
+    }
 
     public void EnableCarUI(bool enable) => _carUI.SetActive(enable);
 
@@ -190,6 +205,7 @@ public sealed class UIMediator : Behaviour
         // Leaving through the pause menu keeps the level as it was at this moment.
         _sceneSaveLoadController?.SaveScene();
         _pauseScreen.SceneObject.SetActive(true);
+        _pauseScreen.ShowControls(driving: _carUI.ActiveSelf);
         _pauseScreen.EnablePause(true);
     }
 }

@@ -69,6 +69,20 @@ public sealed class ScriptRunnerTests
     }
 
     [Fact]
+    public void Gamepad_steps_plug_the_controller_in_and_hold_its_buttons_and_sticks_where_they_are_put()
+    {
+        var (runtime, _) = RuntimeWithProbe();
+
+        ScriptHarness.Run("pad-down south\npad-axis leftstickx -0.5\npad-axis righttrigger 1\nwait-frames 2\npad-up south", runtime);
+
+        var input = runtime.Input;
+        Assert.True(input.GamepadConnected);
+        Assert.False(input.GetGamepadButton(Engine.Input.GamepadButton.South));
+        Assert.Equal(-0.5f, input.GetGamepadAxis(Engine.Input.GamepadAxis.LeftStickX));
+        Assert.Equal(1f, input.GetGamepadAxis(Engine.Input.GamepadAxis.RightTrigger));
+    }
+
+    [Fact]
     public void Key_down_holds_until_key_up()
     {
         var (runtime, probe) = RuntimeWithProbe();

@@ -96,4 +96,29 @@ public sealed class TransformTests
         AssertNear(-Vector3.UnitX, t.Forward);
         AssertNear(Vector3.UnitY, t.Up);
     }
+
+    [Fact]
+    public void A_drawn_pose_moves_and_turns_the_object_and_its_children_on_screen_keeps_the_scale_and_ends_when_it_moves()
+    {
+        var runtime = new Runtime();
+        var body = runtime.CreateObject("body").Transform;
+        body.LocalScale = new Vector3(2f, 2f, 2f);
+        var child = runtime.CreateObject("child").Transform;
+        child.SetParent(body, worldPositionStays: false);
+        child.LocalPosition = Vector3.UnitZ;
+        Assert.Equal(body.LocalToWorld, body.DrawnLocalToWorld);
+
+        body.SetDrawnPose(new Vector3(5f, 0f, 0f), Angles.Euler(0f, 90f, 0f));
+
+        AssertNear(new Vector3(5f, 0f, 0f), body.DrawnPosition);
+        AssertNear(new Vector3(7f, 0f, 0f), child.DrawnPosition);
+        AssertNear(Vector3.UnitX, child.DrawnForward);
+        AssertNear(new Vector3(2f, 0f, 0f), Vector3.TransformNormal(Vector3.UnitZ, body.DrawnLocalToWorld));
+        AssertNear(new Vector3(0f, 0f, 2f), child.Position);
+
+        body.Position = new Vector3(0f, 1f, 0f);
+
+        AssertNear(new Vector3(0f, 1f, 0f), body.DrawnPosition);
+        AssertNear(new Vector3(0f, 1f, 2f), child.DrawnPosition);
+    }
 }

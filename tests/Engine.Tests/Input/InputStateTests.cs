@@ -176,4 +176,110 @@ public sealed class InputStateTests
         Input.SetAcceleration(new Vector3(0, -1, 0));
         Assert.Equal(new Vector3(0, -1, 0), Input.Acceleration);
     }
+
+    [Fact]
+    public void Gamepad_buttons_have_edges_and_unplugging_the_pad_lets_go_of_everything()
+    {
+        Frame(i =>
+        {
+            i.SetGamepadConnected(true);
+            i.SetGamepadButton(GamepadButton.South, true);
+            i.SetGamepadAxis(GamepadAxis.RightTrigger, 0.8f);
+        });
+        Assert.True(Input.GamepadConnected);
+        Assert.True(Input.GetGamepadButtonDown(GamepadButton.South));
+        Frame();
+        Assert.True(Input.GetGamepadButton(GamepadButton.South));
+        Assert.False(Input.GetGamepadButtonDown(GamepadButton.South));
+
+        Frame(i => i.SetGamepadConnected(false));
+
+        Assert.False(Input.GamepadConnected);
+        Assert.False(Input.GetGamepadButton(GamepadButton.South));
+        Assert.True(Input.GetGamepadButtonUp(GamepadButton.South));
+        Assert.Equal(0f, Input.GetGamepadAxis(GamepadAxis.RightTrigger));
+    }
+
+    [Theory]
+    [InlineData(GamepadAxis.LeftStickX, -1.7f, -1f)]
+    [InlineData(GamepadAxis.LeftTrigger, -0.5f, 0f)]
+    [InlineData(GamepadAxis.RightTrigger, 1.2f, 1f)]
+    public void Gamepad_sticks_read_minus_one_to_one_and_triggers_zero_to_one(GamepadAxis axis, float fed, float read)
+    {
+        Frame(i => i.SetGamepadAxis(axis, fed));
+
+        Assert.Equal(read, Input.GetGamepadAxis(axis));
+    }
+
+    [Theory]
+    [InlineData(0.1f, 0f)]
+    [InlineData(0.575f, 0.5f)]
+    [InlineData(-1f, -1f)]
+    public void A_named_stick_axis_is_zero_inside_its_dead_zone_and_rises_to_full_travel(float stick, float read)
+    {
+        Input.DefineAxis("Steer", AxisSource.Gamepad(GamepadAxis.LeftStickX, deadZone: 0.15f));
+
+        Frame(i => i.SetGamepadAxis(GamepadAxis.LeftStickX, stick));
+
+        Assert.Equal(read, Input.GetAxis("Steer"), 1e-4f);
+    }
+
+    [Fact]
+    public void A_named_axis_of_keys_and_a_pad_reads_whichever_is_pushed_further()
+    {
+        Input.DefineAxis("Steer", AxisSource.Keys(Key.A, Key.D), AxisSource.Gamepad(GamepadAxis.LeftStickX),
+            AxisSource.GamepadButtons(GamepadButton.DpadLeft, GamepadButton.DpadRight));
+
+        Frame(i => i.SetGamepadAxis(GamepadAxis.LeftStickX, -0.6f));
+        Assert.True(Input.GetAxis("Steer") < -0.4f);
+        Frame(i => i.SetGamepadButton(GamepadButton.DpadRight, true));
+        Assert.Equal(1f, Input.GetAxisRaw("Steer"));
+        Frame(i =>
+        {
+            i.SetGamepadButton(GamepadButton.DpadRight, false);
+            i.SetGamepadAxis(GamepadAxis.LeftStickX, 0f);
+            i.SetKey(Key.D, true);
+        });
+        // Keys ease in as the built-in axes do.
+        Assert.InRange(Input.GetAxis("Steer"), 0.01f, 0.2f);
+    }
+
+    [Fact]
+    public void A_named_button_is_pressed_by_its_key_or_its_gamepad_button_and_an_unknown_one_is_reported_once()
+    {
+        Input.DefineButton("HandBrake", Key.Space, GamepadButton.South);
+        Input.DefineButton("Boost", gamepadButton: GamepadButton.West);
+
+        Frame(i => i.SetKey(Key.Space, true));
+        Assert.True(Input.GetButtonDown("HandBrake"));
+        Frame(i =>
+        {
+            i.SetKey(Key.Space, false);
+            i.SetGamepadButton(GamepadButton.West, true);
+        });
+        Assert.True(Input.GetButtonUp("HandBrake"));
+        Assert.False(Input.GetButton("HandBrake"));
+        Assert.True(Input.GetButton("Boost"));
+
+        using var log = Log.Capture();
+        Assert.False(Input.GetButton("Horn"));
+        Assert.False(Input.GetButtonDown("Horn"));
+        Assert.Single(log.Entries, e => e.Message.Contains("'Horn'", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_arrow_keys_tilt_a_device_without_an_accelerometer_and_it_rights_itself_when_they_are_let_go()
+    {
+        Input.ArrowKeysTilt = true;
+        Frame(i => i.SetKey(Key.Right, true));
+        Assert.Equal(InputState.KeyTiltSpeed / 60f / 90f, Input.Acceleration.X, 1e-4f);
+        for (int f = 0; f < 30; f++) Frame();
+        Assert.Equal(InputState.MaxKeyTilt, Input.KeyTilt, 1e-3f);
+        Assert.Equal(InputState.MaxKeyTilt / 90f, Input.Acceleration.X, 1e-4f);
+
+        Frame(i => i.SetKey(Key.Right, false));
+        for (int f = 0; f < 30; f++) Frame();
+
+        Assert.Equal(0f, Input.Acceleration.X);
+    }
 }

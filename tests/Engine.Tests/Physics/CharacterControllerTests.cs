@@ -170,6 +170,24 @@ public sealed class CharacterControllerTests
     }
 
     [Fact]
+    public void Leans_on_a_heavy_body_with_no_more_than_its_push_force()
+    {
+        var scene = new PhysicsScene();
+        scene.Ground();
+        // Floating, so nothing but the shove moves it.
+        var block = scene.Crate(new Vector3(1.5f, 1f, 0f), new Vector3(1f, 2f, 4f), mass: 2000f);
+        block.UseGravity = false;
+        var walker = Character(scene, new Vector3(0f, 0.05f, 0f));
+        walker.Walk = new Vector3(2f, 0f, 0f);
+
+        scene.Run(1f);
+
+        float gained = block.Velocity.X;
+        float mostPossible = walker.Controller.MaxPushForce * 1f / block.Mass;
+        Assert.True(gained > 0.2f * mostPossible && gained <= mostPossible * 1.05f, $"{gained} m/s after a second's shove, at most {mostPossible}");
+    }
+
+    [Fact]
     public void Rides_a_moving_platform()
     {
         var scene = new PhysicsScene();

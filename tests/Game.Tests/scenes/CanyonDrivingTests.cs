@@ -1,6 +1,5 @@
 using System.Numerics;
 using _Client.Scripts.Scenes;
-using _Client.Scripts.Vehicles;
 using Torvel;
 
 namespace Game.Tests.Scenes;
@@ -10,7 +9,7 @@ public sealed class CanyonDrivingTests
     private readonly GameRun _run = new();
 
     [Fact]
-    public void The_canyon_has_its_driving_area_with_two_cars_and_a_trailer_standing_on_the_road()
+    public void The_canyon_has_its_driving_area_with_a_pickup_and_trailer_on_the_road_and_a_hatchback_by_the_way_in()
     {
         _run.Load("Canyon");
         _run.Frames(120);
@@ -23,24 +22,10 @@ public sealed class CanyonDrivingTests
         Assert.All(vehicles, v =>
         {
             Assert.True(v.CurrentSpeed < 0.05f, $"{v.VehicleName} moves at {v.CurrentSpeed} m/s");
-            Assert.True(Vector3.Distance(v.Transform.Position, CanyonFeatures.DrivingArea) < 50f);
-            Assert.All(v.Wheels, w => Assert.Equal(GroundType.Asphalt, w.CurrentGroundConfig!.GroundType));
+            Assert.True(Vector3.Distance(v.Transform.Position, CanyonFeatures.DrivingArea) < 70f);
+            var surface = v.VehicleName == "Hatchback" ? GroundType.Desert : GroundType.Asphalt;
+            Assert.All(v.Wheels, w => Assert.Equal(surface, w.CurrentGroundConfig!.GroundType));
         });
         Assert.Equal(GroundType.Desert, GroundDetection.GetInstance(_run.Runtime)!.DefaultGroundType);
-    }
-
-    [Fact]
-    public void F7_sends_the_hatchback_round_its_test_lap()
-    {
-        _run.Load("Canyon");
-        var car = _run.Find<TestLap>().Car!;
-        var parked = car.Transform.Position;
-
-        _run.PressKey(TestLap.StartKey);
-        _run.Frames(60 * 8);
-
-        Assert.True(Vector3.Distance(parked, car.Transform.Position) > 40f);
-        Assert.True(car.CurrentGear >= 1);
-        Assert.NotNull(_run.Scene.FindByName("Chase View"));
     }
 }

@@ -71,4 +71,22 @@ public sealed class LevelPiecesTests
         Assert.All(barrels, b => Assert.True(b.IsExploded));
         Assert.All(crates, c => Assert.True(c.Velocity.Length() > 1f, "a crate was left standing"));
     }
+
+    [Fact]
+    public void Walking_up_the_canyon_through_its_pieces_and_on_past_the_far_platform_runs_without_a_fault()
+    {
+        var run = new GameRun();
+        run.Load("Canyon");
+        var player = run.Find<_Client.Scripts.PlayerCharacterController>();
+
+        for (int frame = 0; frame < 60 * 16; frame++)
+        {
+            run.Input.BeginFrame();
+            run.Input.SetKey(Engine.Input.Key.W, true);
+            run.Input.SetMousePosition(new Vector2(640f + frame % 9, 360f));
+            run.Runtime.Step(GameRun.FrameTime);
+        }
+
+        Assert.True(player.GetCharacterPosition().Z > 55f, $"the walk ended at {player.GetCharacterPosition()}");
+    }
 }

@@ -19,6 +19,10 @@ internal sealed class BodyBinding
     private int _syncedVersion = -1;
     private Vector3 _builtScale;
     private bool _hasChildColliders;
+    private Vector3 _stepStartPosition;
+    private Quaternion _stepStartRotation;
+    private Vector3 _stepEndPosition;
+    private Quaternion _stepEndRotation;
 
     public BodyBinding(PhysicsWorld world, JBody body, SceneObject owner, RigidBody? component)
     {
@@ -76,15 +80,29 @@ internal sealed class BodyBinding
         else if (moved) PullPose();
     }
 
-    /// <summary>Writes the simulated pose of an awake body back to the owner's transform.</summary>
+    /// <summary>
+    /// Writes the simulated pose of an awake body back to the owner's transform, keeping the pose it
+    /// had before (the last step's, or where code put it) to draw the frames in between.
+    /// </summary>
     public void PushPose()
     {
         if (Component is null) return;
+        var transform = Owner.Transform;
+        _stepStartPosition = transform.Position;
+        _stepStartRotation = transform.Rotation;
         var rotation = Body.Orientation.ToNumerics();
         var position = Body.Position.ToNumerics() - Vector3.Transform(LocalCenterOfMass, rotation);
-        Owner.Transform.SetPositionAndRotation(position, rotation);
+        transform.SetPositionAndRotation(position, rotation);
+        _stepEndPosition = transform.Position;
+        _stepEndRotation = transform.Rotation;
         RecordVersions();
     }
+
+    /// <summary>Draws the owner <paramref name="fraction"/> of the way from the last step's start to its end.</summary>
+    public void DrawBetweenSteps(float fraction) =>
+        Owner.Transform.SetDrawnPose(
+            Vector3.Lerp(_stepStartPosition, _stepEndPosition, fraction),
+            Quaternion.Slerp(_stepStartRotation, _stepEndRotation, fraction));
 
     /// <summary>
     /// Keeps Jitter2's swept contacts on while the body moves more than its own half-size in a step,

@@ -72,6 +72,7 @@ internal sealed class ContactTracker
         CollectNews();
         foreach (var pair in _dispatching)
         {
+            DropStaleArbiters(pair);
             var hook = pair.Ended ? PhysicsHookMask.ContactExit : pair.IsNew ? PhysicsHookMask.ContactEnter : PhysicsHookMask.ContactStay;
             // A pair that has fallen asleep stays in touch without news until something wakes it.
             if (hook == PhysicsHookMask.ContactStay && pair.IsAsleep) continue;
@@ -168,15 +169,16 @@ internal sealed class ContactTracker
     }
 
     /// <summary>
-    /// Jitter2 recycles the arbiters of a body that left the world without an end event; such an
-    /// arbiter has lost its bodies, and its pair has ended as far as we can tell.
+    /// Jitter2 recycles some arbiters without an end event (those of a body that left the world, and
+    /// others it takes back on its own); such an arbiter has lost its bodies or its contact data, and
+    /// its pair has ended as far as we can tell.
     /// </summary>
     private void DropStaleArbiters(ContactPair pair)
     {
         for (int i = pair.Arbiters.Count - 1; i >= 0; i--)
         {
             var arbiter = pair.Arbiters[i];
-            if (arbiter.Body1 is not null && arbiter.Body2 is not null) continue;
+            if (arbiter.Body1 is not null && arbiter.Body2 is not null && !arbiter.Handle.IsZero) continue;
             pair.Arbiters.RemoveAt(i);
             _arbiters.Remove(arbiter);
             if (pair.Arbiters.Count == 0) pair.Ended = true;

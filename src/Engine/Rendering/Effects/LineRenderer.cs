@@ -51,7 +51,7 @@ public sealed class LineRenderer : RibbonRenderer
     public override ReadOnlySpan<Vector3> GetWorldPoints()
     {
         if (UseWorldSpace) return Positions;
-        var toWorld = Transform.LocalToWorld;
+        var toWorld = Transform.DrawnLocalToWorld;
         for (int i = 0; i < _count; i++) _world[i] = Vector3.Transform(_positions[i], toWorld);
         return _world.AsSpan(0, _count);
     }

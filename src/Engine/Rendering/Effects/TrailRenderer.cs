@@ -49,7 +49,7 @@ public sealed class TrailRenderer : RibbonRenderer
         _clock += Time.DeltaTime;
         while (_count > 0 && _clock - _births[Oldest] >= Lifetime) _count--;
         if (!Emitting) return;
-        var position = Transform.Position;
+        var position = Transform.DrawnPosition;
         // Measured from the last point dropped, even once it has expired, so a trail at rest fades out.
         if (_hasDropped && Vector3.DistanceSquared(_lastDropped, position) < MinVertexDistance * MinVertexDistance) return;
         _lastDropped = position;
@@ -65,7 +65,7 @@ public sealed class TrailRenderer : RibbonRenderer
     {
         if (_count == 0) return [];
         EnsureCapacity();
-        _ordered[0] = Transform.Position;
+        _ordered[0] = Transform.DrawnPosition;
         for (int i = 0; i < _count; i++) _ordered[i + 1] = _points[(_head - i + _points.Length) % _points.Length];
         return _ordered.AsSpan(0, _count + 1);
     }

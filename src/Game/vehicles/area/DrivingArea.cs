@@ -9,10 +9,14 @@ using Torvel;
 
 namespace _Client.Scripts.Vehicles;
 
+/// <summary>What the driving area parks: its two cars and the scene's vehicle game controller that cycles through them.</summary>
+public sealed record DrivingAreaCars(CarController Hatchback, CarController Pickup, GameController GameController);
+
 /// <summary>
 /// A place to drive: an asphalt loop, off-road ground of several surfaces inside it, a jump ramp and
-/// a 15° hill, with a hatchback, a pickup and a trailer parked on the road, the hatchback's test
-/// lap and the pickup's crash bench. Off the road and the terrain the ground counts as desert.
+/// a 15° hill, a pickup and a trailer parked on the road and a hatchback waiting by the way in, the
+/// scene's vehicle game controller (next car, restart, slow motion), the hatchback's test lap and
+/// the pickup's crash bench. Off the road and the terrain the ground counts as desert.
 /// </summary>
 public static class DrivingArea
 {
@@ -33,7 +37,8 @@ public static class DrivingArea
     public static readonly Vector3 HillFoot = new(8f, 0f, -16f);
     /// <summary>The jump stands on the outer lane of the south straight, rising towards +X; the inner lane stays free.</summary>
     public static readonly Vector3 RampAt = new(12f, 0f, -25.6f);
-    public static readonly Vector3 HatchbackSpot = new(-24f, 0f, -25.6f);
+    /// <summary>The hatchback waits by the way in, north of the loop, facing it: the first car a player walking in meets.</summary>
+    public static readonly Vector3 HatchbackSpot = new(2.5f, 0f, 63f);
     public static readonly Vector3 PickupSpot = new(-22f, 0f, 25.6f);
     public static readonly Vector3 TrailerSpot = new(-15.6f, 0f, 25.6f);
 
@@ -41,7 +46,7 @@ public static class DrivingArea
     private const float HillTop = 8f;
     private const float HillWidth = 10f;
 
-    public static void Build(Scene scene, Vector3 origin)
+    public static DrivingAreaCars Build(Scene scene, Vector3 origin)
     {
         var root = scene.Create("Driving Area");
         root.Transform.Position = origin;
@@ -55,11 +60,22 @@ public static class DrivingArea
         AddOffRoad(root, material);
         AddHill(root, material);
         AddRamp(root, material);
-        var hatchback = Park(root, CarTemplates.Hatchback, HatchbackSpot, yaw: 90f);
-        var pickup = Park(root, CarTemplates.Pickup, PickupSpot, yaw: -90f);
+        var hatchback = Park(root, CarTemplates.Hatchback, HatchbackSpot, yaw: 180f).GetComponent<CarController>()!;
+        var pickup = Park(root, CarTemplates.Pickup, PickupSpot, yaw: -90f).GetComponent<CarController>()!;
         Park(root, CarTemplates.Trailer, TrailerSpot, yaw: -90f);
-        root.AddComponent<TestLap>(t => t.Car = hatchback.GetComponent<CarController>());
-        root.AddComponent<CrashTest>(t => t.Car = pickup.GetComponent<CarController>());
+        root.AddComponent<TestLap>(t => t.Car = hatchback);
+        root.AddComponent<CrashTest>(t => t.Car = pickup);
+        var label = TimeScaleLabel.Build(scene);
+        var game = root.AddComponent<GameController>(g =>
+        {
+            // The player walks up to the cars here; the controller only cycles them and changes the time scale.
+            g.BindFirstCarOnStart = false;
+            g.AllCars = [pickup, hatchback];
+            // The AI traffic's cars are not the player's to cycle into.
+            g.CollectSceneCars = false;
+            g.TimeScaleText = label;
+        });
+        return new DrivingAreaCars(hatchback, pickup, game);
     }
 
     /// <summary>The hill's profile: up at <see cref="HillSlope"/>, flat on top, and down again.</summary>

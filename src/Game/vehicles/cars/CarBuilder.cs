@@ -13,11 +13,19 @@ namespace _Client.Scripts.Vehicles;
 /// Builds a drivable car from its design: the painted shell with its colliders, a shell that dents,
 /// doors, hood and bumpers that come loose, glass panes and lamps that break, four sprung wheels whose
 /// visible parts turn, steer, travel and camber, the engine part, the dashboard and steering wheel,
-/// and the tow hitch.
+/// the driver's eye point and door marker, and the tow hitch.
 /// </summary>
 public static class CarBuilder
 {
     private const float SteeringWheelTurn = 270f;
+
+    /// <summary>The driver's eyes: above the steering wheel and back from it.</summary>
+    private static readonly Vector3 DriverEyeFromWheel = new(0f, 0.3f, -0.65f);
+
+    /// <summary>The marker beside the driver's door, on the ground, where the driver stands after getting out.</summary>
+    public const string DriverDoor = "Driver Door";
+
+    private const float DoorGap = 0.75f;
 
     /// <summary>Fills <paramref name="root"/> (standing on the ground, facing +Z) with the car.</summary>
     public static CarController Build(SceneObject root, CarDesign design, CarMaterials materials)
@@ -44,6 +52,8 @@ public static class CarBuilder
         engine.Transform.LocalPosition = new Vector3(0f, design.Wheels.MountHeight + 0.2f, design.Wheels.Wheelbase * 0.5f + 0.2f);
         var enginePart = engine.AddComponent<DamageableObject>();
         var steeringWheel = AddInterior(root, body, materials);
+        var driverView = ModelParts.Child(root, "Driver View", body.SteeringWheel + DriverEyeFromWheel).Transform;
+        ModelParts.Child(root, DriverDoor, new Vector3(-(body.LowerHalfWidth + DoorGap), 0.05f, body.SteeringWheel.Z - 0.3f));
         var hitch = design.TowHitch is { } towHitch ? AddHitch(root, towHitch, materials) : null;
         CarBodyParts.AddDamage(root, [.. wheels.Select(static w => w.Transform), steeringWheel, root.Transform.Find("Dashboard")!]);
         var aero = root.CreateChild("Aerodynamics");
@@ -64,6 +74,7 @@ public static class CarBuilder
             c.EngineDamageableObject = enginePart;
             c.SteerWheel = steeringWheel;
             c.SteerWheelMaxAngle = SteeringWheelTurn;
+            c.FirstPersonCameraPos = driverView;
             c.TrailerConnectorMask = 1 << GameLayers.TrailerConnector;
             c.TrailerConnectorPosition = hitch;
         });

@@ -25,15 +25,20 @@ public partial class CarController
     public virtual void TryConnectDisconnectTrailer()
     {
         if (ConnectedTrailer is null && NearestTrailer is null) return;
+        var lighting = GetComponent<CarLighting>();
         if (ConnectedTrailer is { } coupled)
         {
             coupled.ConnectVehicle(null);
             ConnectedTrailer = null;
+            if (lighting is not null) lighting.AdditionalLighting = null;
+            coupled.GetComponent<CarLighting>()?.SwithOffAllLights();
         }
         else
         {
             ConnectedTrailer = NearestTrailer;
             ConnectedTrailer!.ConnectVehicle(this);
+            // The trailer's lamps follow the car's from now on.
+            if (lighting is not null) lighting.AdditionalLighting = ConnectedTrailer.GetComponent<CarLighting>();
         }
         OnConnectTrailer.SafeInvoke();
     }

@@ -261,7 +261,7 @@ public class Wheel : MoveableDO
     {
         if (WheelView is null) return;
         ReadPose();
-        WheelView.LocalPosition = Vector3.Lerp(WheelView.LocalPosition, LocalPosition, 0.3f);
+        WheelView.LocalPosition = Vector3.Lerp(WheelView.LocalPosition, LocalPosition, ViewFollowShare(Time.FrameDeltaTime));
         AdvanceSpin();
         float camber;
         if (DependentSuspension && AntiRollWheel is { } partner)
@@ -279,6 +279,9 @@ public class Wheel : MoveableDO
         if (WheelHub is null) return;
         WheelHub.SetLocalPositionAndRotation(WheelView.LocalPosition, pose);
     }
+
+    /// <summary>Share of the way the visible wheel closes on its travel in a frame: 30 % per sixtieth of a second, whatever the frame rate.</summary>
+    public static float ViewFollowShare(float frameTime) => 1f - MathF.Pow(0.7f, frameTime * 60f);
 
     /// <summary>Adds this frame's spin: revolutions per minute × 6 is degrees per second.</summary>
     protected void AdvanceSpin() => CurrentRotateAngle = Angles.Wrap360(CurrentRotateAngle + RPM * Time.FrameDeltaTime * 6f);

@@ -35,6 +35,9 @@ public sealed class TestLap : Behaviour
         new(34f, 23f), new(10f, 23f), new(-10f, 23f),
     ];
 
+    /// <summary>Where the lap starts, on the south straight facing along it, around the area's origin; the car is brought there from wherever it stands.</summary>
+    public static readonly Vector3 Start = new(-24f, RoadMesh.Height, -25.6f);
+
     public bool IsRunning { get; private set; }
 
     public void Begin()
@@ -42,6 +45,8 @@ public sealed class TestLap : Behaviour
         if (IsRunning || !Car.Exists()) return;
         IsRunning = true;
         var origin = Transform.Position;
+        Car.Transform.SetPositionAndRotation(origin + Start, Engine.Math.Angles.Euler(0f, 90f, 0f));
+        Car.RB.Velocity = Car.RB.AngularVelocity = Vector3.Zero;
         var route = Route.Select(p => origin + new Vector3(p.X, 0f, p.Y)).ToArray();
         Car.SceneObject.AddComponent<ProgrammeDriver>(d =>
         {

@@ -72,7 +72,7 @@ public sealed class DrivingAreaTests
     private static readonly Vector3 Origin = new(0f, 0f, 200f);
 
     [Fact]
-    public void The_area_has_an_asphalt_road_a_15_degree_hill_a_ramp_and_three_parked_vehicles_standing_still()
+    public void The_area_has_an_asphalt_road_a_15_degree_hill_a_ramp_and_three_parked_vehicles_standing_still_the_towing_pair_on_the_road()
     {
         var world = AreaWorld();
         world.Run(3f);
@@ -91,7 +91,9 @@ public sealed class DrivingAreaTests
         Assert.All(vehicles, v =>
         {
             Assert.True(v.CurrentSpeed < 0.05f, $"{v.VehicleName} moves at {v.CurrentSpeed} m/s");
-            Assert.All(v.Wheels, w => Assert.Equal(GroundType.Asphalt, w.CurrentGroundConfig!.GroundType));
+            // The hatchback waits on the level ground by the way in.
+            var surface = v.VehicleName == "Hatchback" ? GroundType.Desert : GroundType.Asphalt;
+            Assert.All(v.Wheels, w => Assert.Equal(surface, w.CurrentGroundConfig!.GroundType));
         });
     }
 

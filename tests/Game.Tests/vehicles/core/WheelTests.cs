@@ -203,6 +203,18 @@ public sealed class WheelTests
         Assert.True(turned > 5f, $"turned {turned}° in a frame");
     }
 
+    [Theory]
+    [InlineData(144)]
+    [InlineData(60)]
+    [InlineData(30)]
+    public void The_visible_wheel_closes_on_its_travel_at_the_same_pace_at_any_frame_rate(int framesPerSecond)
+    {
+        float gap = 1f;
+        for (int i = 0; i < framesPerSecond / 2; i++) gap *= 1f - Wheel.ViewFollowShare(1f / framesPerSecond);
+
+        Assert.Equal(MathF.Pow(0.7f, 30f), gap, 1e-4f);
+    }
+
     [Fact]
     public void The_visible_wheels_steer_travel_and_lean_with_the_suspension()
     {
