@@ -5,7 +5,7 @@ using Engine.Rendering.Effects;
 
 namespace Engine.Desktop.Rendering;
 
-/// <summary>Draws line and trail renderers as strips that turn about their own length to face the camera.</summary>
+/// <summary>Draws line and trail renderers as strips that turn about their own length to face the camera, or lie on their points' normals.</summary>
 internal sealed class LineRenderer3D(GpuTextureCache textures)
 {
     private Vector3[] _sides = [];
@@ -28,12 +28,14 @@ internal sealed class LineRenderer3D(GpuTextureCache textures)
         int count = points.Length;
         if (_sides.Length < count) _sides = new Vector3[System.Math.Max(count, _sides.Length * 2)];
         float last = count - 1;
+        var normals = ribbon.Alignment == RibbonAlignment.Surface ? ribbon.GetWorldNormals() : [];
         var previousSide = Vector3.Zero;
         for (int i = 0; i < count; i++)
         {
             // The tangent across each joint keeps neighbouring segments meeting without gaps.
             var tangent = points[System.Math.Min(i + 1, count - 1)] - points[System.Math.Max(i - 1, 0)];
-            var side = MathUtil.NormalizeSafe(Vector3.Cross(tangent, eye - points[i]));
+            var facing = ribbon.Alignment == RibbonAlignment.View ? eye - points[i] : i < normals.Length ? normals[i] : Vector3.UnitY;
+            var side = MathUtil.NormalizeSafe(Vector3.Cross(tangent, facing));
             if (side == Vector3.Zero) side = previousSide;
             previousSide = side;
             _sides[i] = side * (ribbon.WidthAt(i / last) * 0.5f);
@@ -42,7 +44,7 @@ internal sealed class LineRenderer3D(GpuTextureCache textures)
         {
             Vector3 a = points[i], b = points[i + 1];
             if (a == b) continue;
-            batch.Quad(a - _sides[i], a + _sides[i], b + _sides[i + 1], b - _sides[i + 1], ribbon.ColorAt(i / last), ribbon.ColorAt((i + 1) / last));
+            batch.Quad(a - _sides[i], a + _sides[i], b + _sides[i + 1], b - _sides[i + 1], ribbon.PointColor(i, count), ribbon.PointColor(i + 1, count));
         }
     }
 }

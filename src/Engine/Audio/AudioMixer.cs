@@ -54,8 +54,14 @@ public sealed class AudioMixer : IFrameSystem
 
     public int PlayingVoiceCount => _voices.Count;
 
-    /// <summary>The listener that hears the mix: the most recently enabled one. Without one, the world origin facing +Z hears it.</summary>
+    /// <summary>
+    /// The listener that hears the mix: the most recently enabled one. Without one, the mix is heard
+    /// from <see cref="DefaultEars"/>, and without those from the world origin facing +Z.
+    /// </summary>
     public AudioListener? Listener => _listeners.Count > 0 ? _listeners[^1] : null;
+
+    /// <summary>Where the mix is heard from while no listener is enabled; a runtime points it at the camera the player sees.</summary>
+    public Func<Transform?>? DefaultEars { get; set; }
 
     public bool IsCapturing { get; private set; }
 
@@ -145,11 +151,11 @@ public sealed class AudioMixer : IFrameSystem
     /// <summary>Reads the listener's and every source's pose and settings for the blocks rendered until the next frame.</summary>
     public void Snapshot()
     {
-        var listener = Listener;
-        if (listener is not null)
+        var ears = Listener?.Transform ?? DefaultEars?.Invoke();
+        if (ears is not null)
         {
-            _listenerPosition = listener.Transform.Position;
-            _listenerRight = listener.Transform.Right;
+            _listenerPosition = ears.Position;
+            _listenerRight = ears.Right;
         }
         else
         {

@@ -124,6 +124,33 @@ public sealed class Signal
         return this;
     }
 
+    /// <summary>Plays the signal <paramref name="times"/> times back to back.</summary>
+    public Signal Repeat(int times)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(times, 1);
+        var repeated = new float[_samples.Length * times];
+        for (int i = 0; i < times; i++) _samples.CopyTo(repeated, i * _samples.Length);
+        _samples = repeated;
+        return this;
+    }
+
+    /// <summary>
+    /// Shapes this signal as one turn of a loop, so the result loops without a seam: <paramref name="shape"/>
+    /// runs over three turns back to back and the last turn is kept, by when every filter has settled
+    /// into the repeat and the end runs on into the start. The signal itself must repeat cleanly (tones
+    /// of whole cycles, white noise); filters may then colour it freely.
+    /// </summary>
+    public Signal ShapeAsLoop(Func<Signal, Signal> shape)
+    {
+        ArgumentNullException.ThrowIfNull(shape);
+        int length = _samples.Length;
+        var turns = shape(new Signal(_samples, SampleRate).Repeat(3));
+        if (turns.SampleRate != SampleRate || turns.Count != 3 * length)
+            throw new InvalidOperationException("Shaping a loop must keep its length and rate.");
+        _samples = turns.Samples[(2 * length)..].ToArray();
+        return this;
+    }
+
     public AudioClip ToClip(string name) => AudioClip.FromSamples(name, _samples, channels: 1, SampleRate);
 
     private void GrowTo(int count)

@@ -41,7 +41,8 @@ public sealed class Runtime
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
         AddFixedStepSystem(Physics);
-        Audio = new AudioMixer();
+        // With no listener of their own, scenes are heard from the camera in front, wherever it moves.
+        Audio = new AudioMixer { DefaultEars = () => Camera.Frontmost(this)?.Transform };
         AddFrameSystem(Audio);
         Input = new InputState(Time);
         UI = new EventSystem(this);

@@ -118,6 +118,24 @@ public sealed class Camera : Behaviour
         return tagged ?? deepest;
     }
 
+    /// <summary>
+    /// The enabled camera drawn over all the others, so the one the player sees: the highest depth,
+    /// a <see cref="MainCameraTag"/> one first among equals.
+    /// </summary>
+    public static Camera? Frontmost(Runtime runtime)
+    {
+        var world = runtime.Rendering;
+        Camera? front = null;
+        for (int i = 0; i < world.CameraCount; i++)
+        {
+            var camera = world.GetCamera(i);
+            if (front is null || camera.Depth > front.Depth ||
+                (camera.Depth == front.Depth && camera.SceneObject.Tag == MainCameraTag && front.SceneObject.Tag != MainCameraTag))
+                front = camera;
+        }
+        return front;
+    }
+
     protected internal override void OnEnable() => Runtime.Rendering.Register(this);
 
     protected internal override void OnDisable() => Runtime.Rendering.Unregister(this);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
+using Engine.Rendering;
 using static Engine.Tests.Audio.AudioMeasure;
 
 namespace Engine.Tests.Audio;
@@ -142,5 +143,54 @@ public sealed class SpatialAudioTests
         Assert.True(Rms(Channel(mix, 0)) > 10f * Rms(Channel(mix, 1)));
         Assert.Equal(0.2f, SoundingLength(Channel(mix, 0)) / (float)Rate, 0.002f);
         Assert.Equal(0, runtime.Audio.PlayingVoiceCount);
+    }
+
+    [Fact]
+    public void Without_a_listener_the_camera_in_front_hears_wherever_it_goes()
+    {
+        var runtime = NewRuntime();
+        AddSource(runtime, Sine(), s => { s.Loop = true; s.SpatialBlend = 1f; s.PlayOnCreate = true; });
+        var level = runtime.CreateObject("level camera").AddComponent<Camera>();
+        level.Transform.Position = new Vector3(0f, 0f, 2f);
+        var chase = runtime.CreateObject("chase camera").AddComponent<Camera>(c => c.Depth = 10);
+        chase.Transform.Position = new Vector3(0f, 0f, 20f);
+
+        float Level()
+        {
+            runtime.Step(1f / 60f);
+            Render(runtime, 0.01f);
+            return Rms(Channel(Render(runtime, 0.1f), 0));
+        }
+
+        float fromChase = Level();
+        chase.Transform.Position = new Vector3(0f, 0f, 40f);
+        float fromFartherChase = Level();
+        chase.Enabled = false;
+        float fromLevel = Level();
+        Assert.Same(level, Camera.Frontmost(runtime));
+        var ears = runtime.CreateObject("ears").AddComponent<AudioListener>();
+        ears.Transform.Position = new Vector3(0f, 0f, 4f);
+        float fromEars = Level();
+
+        Assert.Equal(2f, fromChase / fromFartherChase, 0.05f);
+        Assert.Equal(10f, fromLevel / fromChase, 0.2f);
+        Assert.Equal(0.5f, fromEars / fromLevel, 0.02f);
+    }
+
+    [Fact]
+    public void The_camera_in_front_is_the_deepest_and_a_main_camera_wins_a_tie()
+    {
+        var runtime = NewRuntime();
+        var plain = runtime.CreateObject("plain").AddComponent<Camera>();
+        var main = runtime.CreateObject("main").AddComponent<Camera>();
+        main.SceneObject.Tag = Camera.MainCameraTag;
+        Assert.Same(main, Camera.Frontmost(runtime));
+
+        var overlay = runtime.CreateObject("overlay").AddComponent<Camera>(c => c.Depth = 5);
+        Assert.Same(overlay, Camera.Frontmost(runtime));
+        overlay.SceneObject.SetActive(false);
+        main.Enabled = false;
+
+        Assert.Same(plain, Camera.Frontmost(runtime));
     }
 }

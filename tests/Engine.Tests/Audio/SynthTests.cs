@@ -185,6 +185,36 @@ public sealed class SynthTests
         Assert.Equal(1f, hum.Length / (float)Rate, 0.0001f);
     }
 
+    [Fact]
+    public void A_signal_shaped_as_a_loop_runs_from_its_end_into_its_start_and_keeps_its_length()
+    {
+        var raw = Synth.Noise(NoiseColor.White, 0.5f, seed: 3);
+        var unshaped = Synth.Noise(NoiseColor.White, 0.5f, seed: 3).LowPass(300f).Samples.ToArray();
+        var loop = raw.ShapeAsLoop(s => s.LowPass(300f).HighPass(40f)).Samples;
+
+        float seamStep = MathF.Abs(loop[0] - loop[^1]);
+        float typicalStep = 0f;
+        for (int i = 1; i < loop.Length; i++) typicalStep += MathF.Abs(loop[i] - loop[i - 1]);
+        typicalStep /= loop.Length - 1;
+
+        Assert.Equal(Rate / 2, loop.Length);
+        Assert.True(seamStep < 4f * typicalStep, $"seam {seamStep} against a typical step of {typicalStep}");
+        // Filtered on its own, the same noise starts from silence and its end does not meet its start.
+        Assert.True(MathF.Abs(unshaped[0]) < 0.1f * Rms(unshaped));
+        Assert.True(Rms(loop[..1000]) > 0.5f * Rms(loop));
+    }
+
+    [Fact]
+    public void Repeating_plays_the_signal_back_to_back()
+    {
+        var once = Synth.Tone(Waveform.Sine, 441f, 0.01f).Samples.ToArray();
+
+        var thrice = Synth.Tone(Waveform.Sine, 441f, 0.01f).Repeat(3).Samples.ToArray();
+
+        Assert.Equal(3 * once.Length, thrice.Length);
+        Assert.Equal(once, thrice[(2 * once.Length)..]);
+    }
+
     private static float Energy(ReadOnlySpan<float> samples)
     {
         float sum = 0f;

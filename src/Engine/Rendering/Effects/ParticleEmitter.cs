@@ -25,8 +25,27 @@ public enum EffectBlend
 public readonly record struct ParticleBurst(float Time, int Count);
 
 /// <summary>
+/// What an explicitly emitted particle takes from the caller instead of from the emitter: each value
+/// left null comes from the emitter's own settings as usual.
+/// </summary>
+public struct EmitParams
+{
+    /// <summary>Where it starts, in world space; the emitter's shape is not sampled for its place.</summary>
+    public Vector3? Position;
+
+    /// <summary>Its velocity in world space; the shape and start speed are not sampled for it.</summary>
+    public Vector3? Velocity;
+
+    public float? StartSize;
+
+    public float? StartLifetime;
+
+    public Color? StartColor;
+}
+
+/// <summary>
 /// Emits and simulates particles, drawn by the host as camera-facing sprites. Emission comes from
-/// explicit <see cref="Emit"/> calls, a rate per second, a rate per metre moved and timed bursts.
+/// explicit <see cref="Emit(int)"/> calls, a rate per second, a rate per metre moved and timed bursts.
 /// The particles live in a fixed pool of <see cref="MaxParticles"/>; emitting into a full pool does nothing.
 /// Simulation runs after the late updates, once everything has moved for the frame.
 /// </summary>
@@ -53,6 +72,7 @@ public sealed class ParticleEmitter : Core.Behaviour
 
     public bool Loop { get; set; } = true;
 
+    /// <summary>Starts playing when the emitter is created and again each time it is enabled: switching its object on and off switches the effect.</summary>
     public bool PlayOnCreate { get; set; } = true;
 
     /// <summary>Size of the particle pool; changing it drops the live particles.</summary>
@@ -153,11 +173,23 @@ public sealed class ParticleEmitter : Core.Behaviour
         RefreshWorldPositions();
     }
 
+    /// <summary>Emits <paramref name="count"/> particles now with the given values in place of the emitter's own (dust at a wheel, a puff at a pipe).</summary>
+    public void Emit(in EmitParams emitParams, int count = 1)
+    {
+        EnsurePool();
+        var position = Transform.Position;
+        for (int i = 0; i < count && !_pool.IsFull; i++)
+        {
+            int index = Spawn(position);
+            Override(index, emitParams);
+        }
+        RefreshWorldPositions();
+    }
+
     protected internal override void OnCreate()
     {
         _seededRandom = Seed is { } seed ? new Random(seed) : null;
         EnsurePool();
-        if (PlayOnCreate) Play();
     }
 
     protected internal override void OnEnable()
@@ -165,8 +197,10 @@ public sealed class ParticleEmitter : Core.Behaviour
         ParticleSimulation.EnsureRunning(Runtime);
         Runtime.Rendering.Register(this);
         _lastPosition = Transform.Position;
+        if (PlayOnCreate) Play();
     }
 
+    /// <summary>Switched off, nothing is drawn or moves; the live particles wait where they are.</summary>
     protected internal override void OnDisable() => Runtime.Rendering.Unregister(this);
 
     /// <summary>One frame: age and move the live particles, then emit what this frame's playback asks for.</summary>
@@ -259,7 +293,8 @@ public sealed class ParticleEmitter : Core.Behaviour
         for (int i = 0; i < owed && !_pool.IsFull; i++) Spawn(Vector3.Lerp(from, to, (i + 1f) / owed));
     }
 
-    private void Spawn(Vector3 worldOrigin)
+    /// <summary>Starts one particle at the shape's sample around <paramref name="worldOrigin"/>; returns its slot.</summary>
+    private int Spawn(Vector3 worldOrigin)
     {
         var random = _seededRandom ?? Runtime.Random;
         Shape.Sample(random, out var localPosition, out var localDirection);
@@ -280,6 +315,25 @@ public sealed class ParticleEmitter : Core.Behaviour
         p.Lifetimes[i] = MathF.Max(StartLifetime.Sample(random), 1e-4f);
         p.StartSizes[i] = StartSize.Sample(random);
         p.StartColors[i] = StartColor.Sample(random);
+        SetStartLooks(i);
+        return i;
+    }
+
+    private void Override(int i, in EmitParams given)
+    {
+        var p = _pool;
+        bool local = SimulationSpace == SimulationSpace.Local;
+        if (given.Position is { } position) p.Positions[i] = local ? Transform.InverseTransformPoint(position) : position;
+        if (given.Velocity is { } velocity) p.Velocities[i] = local ? Transform.InverseTransformDirection(velocity) : velocity;
+        if (given.StartLifetime is { } lifetime) p.Lifetimes[i] = MathF.Max(lifetime, 1e-4f);
+        if (given.StartSize is { } size) p.StartSizes[i] = size;
+        if (given.StartColor is { } color) p.StartColors[i] = color;
+        SetStartLooks(i);
+    }
+
+    private void SetStartLooks(int i)
+    {
+        var p = _pool;
         p.Sizes[i] = SizeOverLifetime is { } curve ? p.StartSizes[i] * curve.Evaluate(0f) : p.StartSizes[i];
         p.Colors[i] = ColorOverLifetime is { } gradient ? p.StartColors[i] * gradient.Evaluate(0f) : p.StartColors[i];
     }

@@ -365,6 +365,66 @@ public sealed class ParticleEmitterTests
         Assert.Equal(5, emitter.ParticleCount);
     }
 
+    [Theory]
+    [InlineData(SimulationSpace.World)]
+    [InlineData(SimulationSpace.Local)]
+    public void A_particle_emitted_with_its_own_values_starts_with_them_and_the_rest_come_from_the_emitter(SimulationSpace space)
+    {
+        var runtime = NewRuntime();
+        var emitter = Emitter(runtime, e =>
+        {
+            e.PlayOnCreate = false;
+            e.SimulationSpace = space;
+            e.StartSize = 0.3f;
+            e.StartColor = Color.Red;
+            e.StartLifetime = 4f;
+        });
+        emitter.Transform.Position = new Vector3(10f, 0f, 0f);
+        emitter.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.PI / 2f, 0f, 0f);
+
+        emitter.Emit(new EmitParams { Position = new Vector3(1f, 2f, 3f), Velocity = new Vector3(0f, 6f, 0f), StartSize = 2f, StartLifetime = 0.5f });
+        emitter.Emit(new EmitParams { StartColor = Color.Blue }, count: 2);
+
+        Assert.Equal(3, emitter.ParticleCount);
+        AssertNear(new Vector3(1f, 2f, 3f), emitter.Positions[0]);
+        Assert.Equal(2f, emitter.Sizes[0]);
+        Assert.Equal(Color.Red, emitter.Colors[0]);
+        Assert.All(emitter.Sizes[1..].ToArray(), s => Assert.Equal(0.3f, s));
+        Assert.All(emitter.Colors[1..].ToArray(), c => Assert.Equal(Color.Blue, c));
+        Assert.All(emitter.Positions[1..].ToArray(), p => AssertNear(new Vector3(10f, 0f, 0f), p));
+
+        Run(runtime, 15);
+        // A quarter of a second at 6 m/s straight up, wherever the emitter faces; then its half second is up.
+        AssertNear(new Vector3(1f, 3.5f, 3f), emitter.Positions[0], 0.01f);
+        Run(runtime, 16);
+        Assert.Equal(2, emitter.ParticleCount);
+    }
+
+    [Fact]
+    public void A_play_on_create_emitter_starts_again_each_time_its_object_is_switched_on()
+    {
+        var runtime = NewRuntime();
+        var emitter = Emitter(runtime, e =>
+        {
+            e.EmissionRate = 60f;
+            e.Loop = false;
+            e.Duration = 0.5f;
+        });
+        Run(runtime, 60);
+        Assert.False(emitter.IsEmitting);
+        Assert.Equal(30, emitter.ParticleCount);
+
+        emitter.SceneObject.SetActive(false);
+        Run(runtime, 10);
+        Assert.Equal(0, runtime.Rendering.ParticleEmitterCount);
+        emitter.SceneObject.SetActive(true);
+
+        Assert.True(emitter.IsEmitting);
+        Run(runtime, 60);
+        Assert.Equal(60, emitter.ParticleCount);
+        Assert.False(emitter.IsEmitting);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"Expected {expected}, got {actual}.");
 }

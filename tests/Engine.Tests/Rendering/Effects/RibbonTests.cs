@@ -100,4 +100,133 @@ public sealed class RibbonTests
         Assert.Equal(1, runtime.Rendering.RibbonCount);
         Assert.Same(trail, runtime.Rendering.GetRibbon(0));
     }
+
+    [Fact]
+    public void A_trail_handed_to_another_parent_keeps_its_points_where_they_were_dropped()
+    {
+        var runtime = NewRuntime();
+        var wheel = runtime.CreateObject("Wheel");
+        var holder = runtime.CreateObject("Holder");
+        holder.Transform.Position = new Vector3(0f, 0f, 50f);
+        var trail = wheel.CreateChild("Mark").AddComponent<TrailRenderer>(t =>
+        {
+            t.Lifetime = 10f;
+            t.MinVertexDistance = 0.2f;
+        });
+        for (int i = 0; i < 20; i++)
+        {
+            wheel.Transform.Position += new Vector3(0.25f, 0f, 0f);
+            runtime.Step(Frame);
+        }
+        var drawn = trail.GetWorldPoints()[1..].ToArray();
+
+        trail.Transform.SetParent(holder.Transform);
+        wheel.Transform.Position += new Vector3(0f, 0f, -30f);
+        runtime.Step(Frame);
+
+        Assert.Equal(drawn, trail.GetWorldPoints()[1..].ToArray());
+    }
+
+    [Fact]
+    public void A_trail_on_a_surface_keeps_the_up_each_point_was_dropped_with_and_fades_each_point_by_its_age()
+    {
+        var runtime = NewRuntime();
+        var trail = runtime.CreateObject("Skid").AddComponent<TrailRenderer>(t =>
+        {
+            t.Lifetime = 2f;
+            t.MinVertexDistance = 0.1f;
+            t.Alignment = RibbonAlignment.Surface;
+            t.ColorByAge = true;
+            t.StartColor = Color.Black;
+            t.EndColor = Color.Black.WithAlpha(0f);
+        });
+        trail.Transform.Position = new Vector3(1f, 0f, 0f);
+        runtime.Step(Frame);
+        // Then up a 15 degree bank, a second later.
+        for (int i = 0; i < 59; i++) runtime.Step(Frame);
+        trail.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 15f * MathF.PI / 180f);
+        trail.Transform.Position = new Vector3(2f, 0.27f, 0f);
+        runtime.Step(Frame);
+
+        var normals = trail.GetWorldNormals();
+        Assert.Equal(3, trail.GetWorldPoints().Length);
+        Assert.Equal(3, normals.Length);
+        AssertNear(trail.Transform.Up, normals[1]);
+        AssertNear(Vector3.UnitY, normals[2]);
+        Assert.Equal(1f, trail.PointColor(0, 3).A, 3);
+        Assert.Equal(1f, trail.PointColor(1, 3).A, 3);
+        Assert.Equal(0.5f, trail.PointColor(2, 3).A, 2);
+    }
+
+    [Fact]
+    public void A_line_on_a_surface_has_no_normals_of_its_own_and_colours_by_place()
+    {
+        var line = NewRuntime().CreateObject("Line").AddComponent<LineRenderer>(l =>
+        {
+            l.Alignment = RibbonAlignment.Surface;
+            l.StartColor = Color.White;
+            l.EndColor = Color.Black;
+        });
+        line.SetPositions([Vector3.Zero, Vector3.UnitX, 2f * Vector3.UnitX]);
+
+        Assert.True(line.GetWorldNormals().IsEmpty);
+        Assert.Equal(Color.Lerp(Color.White, Color.Black, 0.5f), line.PointColor(1, 3));
+    }
+
+    [Fact]
+    public void Released_trails_fade_where_they_lie_for_their_lifetime_and_are_then_handed_out_again()
+    {
+        var runtime = NewRuntime();
+        var pool = runtime.CreateObject("Marks").AddComponent<TrailPool>(p =>
+            p.Trail = new Template("Mark", root => root.AddComponent<TrailRenderer>(t => t.Lifetime = 1f)));
+        var wheel = runtime.CreateObject("Wheel");
+
+        var first = pool.Get(new Vector3(3f, 0f, 0f), wheel.Transform);
+        Assert.Same(wheel.Transform, first.Transform.Parent);
+        Assert.Equal(new Vector3(3f, 0f, 0f), first.Transform.Position);
+        for (int i = 0; i < 10; i++)
+        {
+            wheel.Transform.Position += new Vector3(0.5f, 0f, 0f);
+            runtime.Step(Frame);
+        }
+        var lying = first.Transform.Position;
+        pool.Release(first);
+        var second = pool.Get(Vector3.Zero, wheel.Transform);
+        Assert.NotSame(first, second);
+        Assert.Equal(2, pool.BuiltCount);
+        wheel.Transform.Position += new Vector3(0f, 0f, 20f);
+
+        for (int i = 0; i < 30; i++) runtime.Step(Frame);
+        Assert.Same(pool.Transform, first.Transform.Parent);
+        Assert.Equal(lying, first.Transform.Position);
+        Assert.True(first.IsActiveAndEnabled);
+        Assert.Equal(10, first.PointCount);
+        for (int i = 0; i < 31; i++) runtime.Step(Frame);
+        Assert.False(first.SceneObject.ActiveSelf);
+        Assert.Equal(1, pool.FreeCount);
+
+        var third = pool.Get(new Vector3(0f, 0f, 5f), null);
+        Assert.Same(first, third);
+        Assert.Equal(0, third.PointCount);
+        Assert.Equal(2, pool.BuiltCount);
+    }
+
+    [Fact]
+    public void A_retired_pool_goes_once_its_last_mark_has_faded()
+    {
+        var runtime = NewRuntime();
+        var pool = runtime.CreateObject("Marks").AddComponent<TrailPool>(p =>
+            p.Trail = new Template("Mark", root => root.AddComponent<TrailRenderer>(t => t.Lifetime = 0.5f)));
+        pool.Release(pool.Get(Vector3.Zero, null));
+
+        pool.RetireWhenFaded();
+        runtime.Step(Frame);
+        Assert.True(pool.SceneObject.IsAlive);
+        for (int i = 0; i < 31; i++) runtime.Step(Frame);
+
+        Assert.False(pool.SceneObject.IsAlive);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"Expected {expected}, got {actual}.");
 }
