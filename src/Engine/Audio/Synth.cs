@@ -58,6 +58,26 @@ public static class Synth
         return new Signal(samples, sampleRate).Normalize(amplitude);
     }
 
+    /// <summary>
+    /// Clicks of one sample each at random moments, <paramref name="perSecond"/> of them on average, of
+    /// random height and sign up to <paramref name="amplitude"/>: band-passed they crunch like gravel,
+    /// crackle like a fire or tinkle like rain.
+    /// </summary>
+    public static Signal Crackle(float seconds, float perSecond, int seed, float amplitude = 1f,
+        int sampleRate = AudioClip.DefaultSampleRate)
+    {
+        var samples = new float[FrameCount(seconds, sampleRate)];
+        var random = new NoiseRandom(seed);
+        float chance = System.Math.Clamp(perSecond / sampleRate, 0f, 1f);
+        for (int i = 0; i < samples.Length; i++)
+        {
+            // One draw decides whether a click falls here; the next gives its height.
+            if ((random.NextSigned() + 1f) * 0.5f >= chance) continue;
+            samples[i] = amplitude * random.NextSigned();
+        }
+        return new Signal(samples, sampleRate);
+    }
+
     // Three leaky integrators at spread corner frequencies approximate the -3 dB/octave slope.
     private static void FillPink(float[] samples, ref NoiseRandom random)
     {

@@ -215,6 +215,20 @@ public sealed class SynthTests
         Assert.Equal(once, thrice[(2 * once.Length)..]);
     }
 
+    [Theory]
+    [InlineData(50f)]
+    [InlineData(2000f)]
+    public void Crackle_clicks_about_as_often_as_asked_and_repeats_with_its_seed(float perSecond)
+    {
+        var crackle = Synth.Crackle(4f, perSecond, seed: 9).Samples.ToArray();
+
+        int clicks = crackle.Count(s => s != 0f);
+        Assert.InRange(clicks, perSecond * 4f * 0.85f, perSecond * 4f * 1.15f);
+        Assert.True(Peak(crackle) <= 1f);
+        Assert.Equal(crackle, Synth.Crackle(4f, perSecond, seed: 9).Samples.ToArray());
+        Assert.NotEqual(crackle, Synth.Crackle(4f, perSecond, seed: 10).Samples.ToArray());
+    }
+
     private static float Energy(ReadOnlySpan<float> samples)
     {
         float sum = 0f;

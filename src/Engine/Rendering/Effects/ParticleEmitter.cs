@@ -36,6 +36,9 @@ public struct EmitParams
     /// <summary>Its velocity in world space; the shape and start speed are not sampled for it.</summary>
     public Vector3? Velocity;
 
+    /// <summary>Added to its velocity, given or the emitter's own, in world space: what it keeps of the speed of whatever threw it.</summary>
+    public Vector3 AddedVelocity;
+
     public float? StartSize;
 
     public float? StartLifetime;
@@ -325,6 +328,7 @@ public sealed class ParticleEmitter : Core.Behaviour
         bool local = SimulationSpace == SimulationSpace.Local;
         if (given.Position is { } position) p.Positions[i] = local ? Transform.InverseTransformPoint(position) : position;
         if (given.Velocity is { } velocity) p.Velocities[i] = local ? Transform.InverseTransformDirection(velocity) : velocity;
+        if (given.AddedVelocity != Vector3.Zero) p.Velocities[i] += local ? Transform.InverseTransformDirection(given.AddedVelocity) : given.AddedVelocity;
         if (given.StartLifetime is { } lifetime) p.Lifetimes[i] = MathF.Max(lifetime, 1e-4f);
         if (given.StartSize is { } size) p.StartSizes[i] = size;
         if (given.StartColor is { } color) p.StartColors[i] = color;

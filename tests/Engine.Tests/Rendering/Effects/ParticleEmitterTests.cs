@@ -383,7 +383,7 @@ public sealed class ParticleEmitterTests
         emitter.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.PI / 2f, 0f, 0f);
 
         emitter.Emit(new EmitParams { Position = new Vector3(1f, 2f, 3f), Velocity = new Vector3(0f, 6f, 0f), StartSize = 2f, StartLifetime = 0.5f });
-        emitter.Emit(new EmitParams { StartColor = Color.Blue }, count: 2);
+        emitter.Emit(new EmitParams { StartColor = Color.Blue, AddedVelocity = new Vector3(0f, 0f, -4f) }, count: 2);
 
         Assert.Equal(3, emitter.ParticleCount);
         AssertNear(new Vector3(1f, 2f, 3f), emitter.Positions[0]);
@@ -396,6 +396,8 @@ public sealed class ParticleEmitterTests
         Run(runtime, 15);
         // A quarter of a second at 6 m/s straight up, wherever the emitter faces; then its half second is up.
         AssertNear(new Vector3(1f, 3.5f, 3f), emitter.Positions[0], 0.01f);
+        // The others keep still, the emitter's own start speed, plus 4 m/s thrown back.
+        Assert.All(emitter.Positions[1..].ToArray(), p => AssertNear(new Vector3(10f, 0f, -1f), p, 0.01f));
         Run(runtime, 16);
         Assert.Equal(2, emitter.ParticleCount);
     }
