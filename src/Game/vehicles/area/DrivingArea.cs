@@ -53,7 +53,7 @@ public static class DrivingArea
         root.AddComponent<GroundDetection>(g =>
         {
             g.DefaultGroundType = GroundType.Desert;
-            g.Configs = GroundSurfaces.Configs();
+            g.Configs = GroundSurfaces.ConfigsWithParticles(root);
         });
         var material = WorldBuilder.WorldMaterial();
         AddRoad(root, material);

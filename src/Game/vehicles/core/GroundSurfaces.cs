@@ -6,7 +6,10 @@ namespace Torvel;
 public static class GroundSurfaces
 {
     public static readonly Template RegistryTemplate = new("GroundDetection", root =>
-        root.AddComponent<GroundDetection>(detection => detection.Configs = Configs()));
+        root.AddComponent<GroundDetection>(detection => detection.Configs = ConfigsWithParticles(root)));
+
+    /// <summary>The surfaces with the dust, grit and smoke their wheels throw up, made under <paramref name="registry"/>.</summary>
+    public static List<GroundConfig> ConfigsWithParticles(SceneObject registry) => _Client.Scripts.Vehicles.GroundParticles.AddTo(registry, Configs());
 
     public static List<GroundConfig> Configs() =>
     [

@@ -1,3 +1,5 @@
+using Engine.Rendering.Effects;
+
 namespace Torvel;
 
 /// <summary>The kinds of surface a wheel can roll on.</summary>
@@ -20,6 +22,14 @@ public sealed class GroundConfig
 
     /// <summary>Tyre friction stiffness on this surface; a config that says nothing grips like asphalt.</summary>
     public float WheelStiffness = 1f;
+
+    /// <summary>What wheels throw up rolling on this surface, and sliding on it (none: nothing).</summary>
+    public ParticleEmitter? IdleParticles;
+    public ParticleEmitter? SlipParticles;
+
+    /// <summary>The amount thrown follows the tyre's heat, and the speed.</summary>
+    public bool TemperatureDependent;
+    public bool SpeedDependent;
 
     public override string ToString() => $"{Caption} ({GroundType}, stiffness {WheelStiffness})";
 }
