@@ -15,6 +15,9 @@ public class GlassDO : DamageableObject
     /// <summary>The renderer's material slot that holds the glass.</summary>
     public int GlassMaterialIndex;
 
+    /// <summary>How much glass this is, which picks the sound it breaks with.</summary>
+    public GlassShardsType SoundShardsType = GlassShardsType.Medium;
+
     public MeshRenderer? Renderer { get; private set; }
 
     /// <summary>This renderer's own copy of its materials.</summary>
