@@ -60,7 +60,7 @@ public sealed record ParticleLook
         var look = this;
         return holder.AddComponent<ParticleEmitter>(e =>
         {
-            e.PlayOnCreate = false;
+            e.PlayOnCreate = look.Rate > 0f;
             e.Loop = true;
             e.EmissionRate = look.Rate;
             e.MaxParticles = look.MaxParticles;
@@ -86,12 +86,11 @@ public sealed record ParticleLook
 public static class EmitterCues
 {
     /// <summary>Throws the emitter's burst now, where it stands; a single particle when it has none.</summary>
-    public static void EmitBurst(this ParticleEmitter emitter)
-    {
-        int count = 0;
-        foreach (var burst in emitter.Bursts) count += burst.Count;
-        emitter.Emit(System.Math.Max(1, count));
-    }
+    public static void EmitBurst(this ParticleEmitter emitter) => emitter.Emit(BurstCount(emitter));
+
+    /// <summary>Throws the emitter's burst at <paramref name="position"/> in the world (a hit's contact point).</summary>
+    public static void EmitBurst(this ParticleEmitter emitter, Vector3 position) =>
+        emitter.Emit(new EmitParams { Position = position }, BurstCount(emitter));
 
     /// <summary>
     /// How many particles a flow of <paramref name="perSecond"/> owes this frame; <paramref name="owed"/> carries
@@ -103,5 +102,12 @@ public static class EmitterCues
         int whole = (int)owed;
         owed -= whole;
         return whole;
+    }
+
+    private static int BurstCount(ParticleEmitter emitter)
+    {
+        int count = 0;
+        foreach (var burst in emitter.Bursts) count += burst.Count;
+        return System.Math.Max(1, count);
     }
 }
