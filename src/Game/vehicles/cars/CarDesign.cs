@@ -38,6 +38,9 @@ public sealed record CarDesign
 
     /// <summary>Where a trailer hooks on, relative to the car's origin; none when the car does not tow.</summary>
     public Vector3? TowHitch { get; init; }
+
+    /// <summary>How its engine sounds.</summary>
+    public EngineVoice Voice { get; init; } = EngineVoices.InlineFour;
 }
 
 /// <summary>

@@ -17,6 +17,7 @@ public static class Pickup
         CenterOfMass = new Vector3(0f, 0.78f, 0.35f),
         Drive = DriveType.AWD,
         DownForce = -600f,
+        Voice = EngineVoices.BigEight,
         Body = new CarBody
         {
             LowerProfile = [new(2.65f, 0.5f), new(2.7f, 0.95f), new(2.15f, 1.12f), new(1.0f, 1.15f), new(-2.6f, 1.12f), new(-2.65f, 1.02f), new(-2.65f, 0.52f)],
