@@ -23,7 +23,10 @@ internal sealed class VehicleWorld
         Runtime.Scenes.Register("Vehicles", 0, scene =>
         {
             if (withRegistry)
-                scene.Create("GroundDetection").AddComponent<GroundDetection>(g => g.Configs = GroundSurfaces.Configs());
+            {
+                var registry = scene.Create("GroundDetection");
+                registry.AddComponent<GroundDetection>(g => g.Configs = GroundSurfaces.ConfigsWithParticles(registry));
+            }
             Ground = scene.Create("Ground");
             Ground.Layer = GameLayers.Ground;
             Ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
@@ -43,13 +46,16 @@ internal sealed class VehicleWorld
 
     public Camera Camera { get; private set; } = null!;
 
-    /// <summary>A car of the design, standing at <paramref name="at"/>, with a test driver at its controls.</summary>
+    /// <summary>
+    /// A car of the design, standing at <paramref name="at"/>, with a test driver at its controls; with
+    /// <paramref name="withEffects"/> it has its sounds and effects, as the game's templates build it.
+    /// </summary>
     public (CarController Car, TestDriver Driver) Spawn(CarDesign design, Vector3 at = default, float yaw = 0f,
-        Action<CarController>? configure = null)
+        Action<CarController>? configure = null, bool withEffects = false)
     {
         var template = new Template(design.Name, root =>
         {
-            var car = CarBuilder.Build(root, design, new CarMaterials());
+            var car = withEffects ? CarTemplates.Build(root, design) : CarBuilder.Build(root, design, new CarMaterials());
             configure?.Invoke(car);
         });
         var car = Runtime.Instantiate(template, at, Angles.Euler(0f, yaw, 0f)).GetComponent<CarController>()!;

@@ -14,6 +14,9 @@ public partial class VehicleSFX : Behaviour
     /// <summary>Seconds that must pass between two sounds of the same kind of breaking glass (real time).</summary>
     public const float MinTimeBetweenGlassSounds = 0.5f;
 
+    /// <summary>Loops quieter than this (-40 dB) are stopped, so no voice is spent on what cannot be heard.</summary>
+    public const float AudibleVolume = 0.01f;
+
     public AudioClip? EasyShardsClip;
     public AudioClip? MediumShardsClip;
     public AudioClip? HardShardsClip;
@@ -101,7 +104,7 @@ public partial class VehicleSFX : Behaviour
     /// <summary>Plays a loop while it can be heard and stops it when it cannot, so silent loops hold no voice.</summary>
     protected static void PlayWhileAudible(AudioSource source)
     {
-        if (source.Volume < 1e-3f)
+        if (source.Volume < AudibleVolume)
         {
             if (source.IsPlaying) source.Stop();
         }
