@@ -11,7 +11,7 @@ namespace Torvel;
 /// </summary>
 public class CarVFX : VehicleVFX
 {
-    /// <summary>Engine load from which the exhaust puffs.</summary>
+    /// <summary>Engine load, or pedal, from which a running engine's exhaust puffs.</summary>
     public const float ExhaustLoad = 0.1f;
 
     /// <summary>Exhaust and boost particles per second from each pipe (one per frame at 60 frames a second).</summary>
@@ -66,7 +66,9 @@ public class CarVFX : VehicleVFX
         float dt = Time.FrameDeltaTime;
         double now = Time.Time;
         bool starting = now >= _startPuffsFrom && now < _startPuffsUntil;
-        int exhaust = EmitterCues.Owed(ref _owedExhaust, Car.EngineLoad >= ExhaustLoad || starting ? FlowPerSecond : 0f, dt);
+        // The pedal counts as load: the load alone swings from -1 to 1 as the revolutions chase the wheels, and the pipe would sputter.
+        bool working = MathF.Max(Car.EngineLoad, Car.CurrentAcceleration) >= ExhaustLoad && Car.EngineIsOn;
+        int exhaust = EmitterCues.Owed(ref _owedExhaust, working || starting ? FlowPerSecond : 0f, dt);
         int boost = EmitterCues.Owed(ref _owedBoost, Car.InBoost && Car.CurrentAcceleration > 0f ? FlowPerSecond : 0f, dt);
         if (exhaust > 0) EmitEach(ExhaustParticles, exhaust);
         if (boost > 0) EmitEach(BoostParticles, boost);

@@ -29,7 +29,7 @@ public partial class VehicleVFX : Behaviour
     /// <summary>Name of the scene's one object all vehicles' left-behind effects live under.</summary>
     public const string EffectsHolderName = "Effects Holder";
 
-    /// <summary>Ground particles each wheel throws per second at full speed (one per frame at 60 frames a second).</summary>
+    /// <summary>Ground particles each wheel throws per second sliding or at full speed (one per frame at 60 frames a second).</summary>
     public const float GroundParticlesPerSecond = 60f;
 
     /// <summary>Speed (m/s) from which ground particles come at their full rate and size.</summary>
@@ -172,13 +172,14 @@ public partial class VehicleVFX : Behaviour
         if (!emitter.Exists()) return;
         float surfaceSpeed = wheel.Radius * MathF.PI * MathF.Abs(wheel.RPM) / 30f;
         float amount = GroundAmount(config, wheel.WheelTemperature, Vehicle.CurrentSpeed, surfaceSpeed);
+        // Rolling throws more the faster it goes; a slide throws hard at any speed, its puffs smaller when slow.
         float owed = _owedParticles[wheel];
-        int count = EmitterCues.Owed(ref owed, GroundParticlesPerSecond * amount, dt);
+        int count = EmitterCues.Owed(ref owed, GroundParticlesPerSecond * (slipping ? 1f : amount), dt);
         _owedParticles[wheel] = owed;
         if (count == 0) return;
         var hit = wheel.GetHit;
         var at = wheel.Transform.Position;
-        float scale = 0.5f + 0.5f * r;
+        float scale = (0.5f + 0.5f * r) * (slipping ? 0.4f + 0.6f * amount : 1f);
         var thrown = new EmitParams
         {
             Position = new Vector3(at.X, hit.Point.Y, at.Z),
