@@ -20,6 +20,9 @@ public class VehicleStepBenchmarks
     private Runtime _cars = null!;
     private Runtime _bodies = null!;
 
+    // Without its sounds and effects: what is measured here is the wheels and the drivetrain.
+    private static readonly Template BareHatchback = new("Hatchback", root => CarBuilder.Build(root, Hatchback.Design, new CarMaterials()));
+
     [Params(1, 8)]
     public int Cars { get; set; }
 
@@ -57,7 +60,7 @@ public class VehicleStepBenchmarks
 
     private static void Car(Runtime runtime, Vector3 at)
     {
-        var car = runtime.Instantiate(CarTemplates.Hatchback, at, Quaternion.Identity).GetComponent<CarController>()!;
+        var car = runtime.Instantiate(BareHatchback, at, Quaternion.Identity).GetComponent<CarController>()!;
         car.StartEngineOnCreation = true;
         car.CarControl = new CircleDriver();
     }

@@ -22,33 +22,34 @@ public static class CarEffectLooks
         MaxParticles = 120,
     };
 
-    /// <summary>A short tongue of flame out of the pipe, yellow cooling to red.</summary>
+    /// <summary>A short tongue of flame out of the pipe, yellow cooling to red; it rides with the car, as it lasts a blink.</summary>
     public static readonly ParticleLook BackfireFlame = new()
     {
         Sprite = EffectSprites.Flame,
         Color = new ColorRange(Palette.Highlight, Palette.Accent),
         Cools = Palette.Danger,
         Fade = [(0f, 1f), (0.6f, 0.8f), (1f, 0f)],
-        Size = new FloatRange(0.25f, 0.4f),
+        Size = new FloatRange(0.3f, 0.5f),
         Grow = 1.8f,
         Lifetime = new FloatRange(0.1f, 0.18f),
         Speed = new FloatRange(3f, 6f),
         Spread = 15f,
         Blend = EffectBlend.Additive,
-        Burst = 8,
+        Space = SimulationSpace.Local,
+        Burst = 10,
         MaxParticles = 60,
     };
 
-    /// <summary>The boost's long blue-cored jet, steadier than a backfire.</summary>
+    /// <summary>The boost's jet: a blue-white core burning out to orange, longer and steadier than a backfire.</summary>
     public static readonly ParticleLook BoostFlame = BackfireFlame with
     {
-        Color = new ColorRange(Palette.AccentCalm, Palette.Mint),
+        Color = new ColorRange(Palette.AccentCalm, Palette.Highlight),
         Cools = Palette.Accent,
-        Size = new FloatRange(0.18f, 0.3f),
-        Grow = 0.6f,
+        Size = new FloatRange(0.3f, 0.45f),
+        Grow = 0.5f,
         Lifetime = new FloatRange(0.12f, 0.2f),
-        Speed = new FloatRange(7f, 10f),
-        Spread = 5f,
+        Speed = new FloatRange(6f, 9f),
+        Spread = 6f,
         Burst = 0,
         MaxParticles = 120,
     };
