@@ -58,7 +58,7 @@ public partial class VehicleSFX
     {
         foreach (var e in events)
         {
-            if (!e.CollisionMask.LayerInMask(layer) || strength < e.MinMagnitudeCollision || strength >= e.MaxMagnitudeCollision) continue;
+            if (!HitRange.Holds(e.CollisionMask, e.MinMagnitudeCollision, e.MaxMagnitudeCollision, layer, strength)) continue;
             return (e.Clip, float.IsPositiveInfinity(e.MaxMagnitudeCollision) ? defaultDivider : e.MaxMagnitudeCollision);
         }
         return (defaultClip, defaultDivider);

@@ -78,7 +78,7 @@ public partial class VehicleVFX : Behaviour
     {
         foreach (var entry in CollisionParticlesList)
         {
-            if (!entry.CollisionLayer.LayerInMask(layer) || strength < entry.MinMagnitudeCollision || strength >= entry.MaxMagnitudeCollision) continue;
+            if (!HitRange.Holds(entry.CollisionLayer, entry.MinMagnitudeCollision, entry.MaxMagnitudeCollision, layer, strength)) continue;
             return entry.Particles;
         }
         return DefaultCollisionParticles;

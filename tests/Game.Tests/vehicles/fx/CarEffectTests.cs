@@ -202,7 +202,7 @@ public sealed class CarEffectTests
     }
 
     [Fact]
-    public void Hitting_a_wall_throws_particles_where_it_struck()
+    public void Hitting_a_wall_sounds_and_throws_particles_where_it_struck()
     {
         var car = new AudibleCar(Hatchback.Design);
         var wall = car.World.Scene.Create("Wall");
@@ -220,6 +220,7 @@ public sealed class CarEffectTests
 
         Assert.NotEmpty(thrown);
         Assert.All(thrown, p => Assert.InRange(p.Z, 23f, 25f));
+        Assert.InRange(car.Sfx.LastCollisionTime, car.Vfx.LastCollisionTime - 0.2, car.Vfx.LastCollisionTime);
     }
 
     [Fact]
