@@ -50,7 +50,8 @@ public static class GroundParticles
     private static ParticleLook Dust(Color ground, float size) => new()
     {
         Sprite = EffectSprites.Puff,
-        Color = new ColorRange(Color.Lerp(ground, Color.White, 0.2f).WithAlpha(0.55f), Color.Lerp(ground, Color.White, 0.4f).WithAlpha(0.45f)),
+        // Paler than the ground it rises from, so it shows against it.
+        Color = new ColorRange(Color.Lerp(ground, Color.White, 0.4f).WithAlpha(0.7f), Color.Lerp(ground, Color.White, 0.6f).WithAlpha(0.55f)),
         Size = new FloatRange(size * 0.8f, size),
         Grow = 2.6f,
         Lifetime = new FloatRange(1.1f, 1.7f),
