@@ -11,8 +11,6 @@ namespace _Client.Scripts.Vehicles;
 /// </summary>
 public static class AICars
 {
-    private static readonly CarMaterials Materials = new();
-
     public static readonly CarDesign[] Racers = [Racer("Racer 1", Palette.Butter), Racer("Racer 2", Palette.Mint), Racer("Racer 3", Palette.Lilac)];
 
     public static readonly CarDesign Drifter = Hatchback.Design with
@@ -36,7 +34,8 @@ public static class AICars
         Body = Pickup.Design.Body with { Paint = Palette.Ink, Trim = Palette.ConcreteDark },
     };
 
-    public static Template Template(CarDesign design) => new(design.Name, root => CarBuilder.Build(root, design, Materials));
+    /// <summary>The AI's car with its sounds and effects, like the player's.</summary>
+    public static Template Template(CarDesign design) => new(design.Name, root => CarTemplates.Build(root, design));
 
     private static CarDesign Racer(string name, Engine.Rendering.Color paint) => Hatchback.Design with
     {
