@@ -100,6 +100,9 @@ public partial class VehicleVFX : Behaviour
         return t * s;
     }
 
+    /// <summary>A number in 0 … 1 that jumps about from frame to frame, always the same for the same frame.</summary>
+    public static float FrameShare(long frame) => (uint)(frame * 2654435761L) / 4294967296f;
+
     /// <summary>Every mark being drawn is left on the road, where it fades; the wheels start new ones.</summary>
     public void ResetAllTrails()
     {
@@ -136,8 +139,8 @@ public partial class VehicleVFX : Behaviour
     protected override void OnUpdate()
     {
         float dt = Time.FrameDeltaTime;
-        // One draw for the frame: every wheel's particles this frame come out alike.
-        float r = Runtime.Random.NextSingle();
+        // One share for the frame, every wheel's particles alike: varied frame to frame without drawing on the run's dice.
+        float r = FrameShare(Time.FrameCount);
         bool visible = Vehicle.VehicleIsVisible;
         foreach (var wheel in Vehicle.Wheels)
         {

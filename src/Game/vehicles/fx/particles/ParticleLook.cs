@@ -61,6 +61,8 @@ public sealed record ParticleLook
         return holder.AddComponent<ParticleEmitter>(e =>
         {
             e.PlayOnCreate = look.Rate > 0f;
+            // A sequence of its own: how smoke scatters must not move what the run's seeded dice decide.
+            e.Seed = StableSeed(name);
             e.Loop = true;
             e.EmissionRate = look.Rate;
             e.MaxParticles = look.MaxParticles;
@@ -79,6 +81,14 @@ public sealed record ParticleLook
             e.ColorOverLifetime = new ColorGradient([(0f, Engine.Rendering.Color.White), (1f, end)], look.Fade);
             if (look.Burst > 0) e.Bursts.Add(new ParticleBurst(0f, look.Burst));
         });
+    }
+
+    /// <summary>The same number for the same name in every run (string hashes change from run to run).</summary>
+    private static int StableSeed(string name)
+    {
+        uint hash = 2166136261;
+        foreach (char c in name) hash = (hash ^ c) * 16777619;
+        return (int)(hash & 0x7fffffff);
     }
 }
 
