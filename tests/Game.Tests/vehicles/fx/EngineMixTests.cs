@@ -94,11 +94,12 @@ public sealed class EngineMixTests
         }
         var shifts = Enumerable.Range(1, heard.Count - 1).Where(i => heard[i].Gear > heard[i - 1].Gear).ToList();
 
-        Assert.True(shifts.Count >= 2, $"{shifts.Count} shifts");
+        Assert.True(shifts.Count >= 2 && shifts[^1] + 4 <= heard.Count, $"{shifts.Count} shifts");
         Assert.True(Correlation(heard.Select(h => h.Hz), heard.Select(h => h.Rpm)) > 0.85, Describe(heard));
         Assert.True(heard.Max(h => h.Hz) > 2f * heard[0].Hz, Describe(heard));
-        // A shift takes a moment: compare the window before it with one a third of a second after it.
-        Assert.All(shifts, i => Assert.True(heard[i + 1].Hz < heard[i - 1].Hz * 0.9f, $"shift at window {i}: {Describe(heard)}"));
+        // Half a second before each shift against half a second after it, as one window alone is rough.
+        float Around(int from, int to) => heard.Skip(from).Take(to - from).Average(h => h.Hz);
+        Assert.All(shifts, i => Assert.True(Around(i + 1, i + 4) < Around(i - 3, i) * 0.9f, $"shift at window {i}: {Describe(heard)}"));
     }
 
     [Fact]
