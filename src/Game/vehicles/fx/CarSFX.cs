@@ -35,6 +35,8 @@ public partial class CarSFX : VehicleSFX
     public float WindSoundStartPitch = 0.4f;
     public float WindSoundMaxPitch = 1.5f;
 
+    private int _nextBackfire = -1;
+
     public CarController Car { get; private set; } = null!;
 
     public double LastBlowOffTime { get; private set; } = double.NegativeInfinity;
@@ -116,7 +118,9 @@ public partial class CarSFX : VehicleSFX
     private void PlayBackfire()
     {
         if (BackFireClips.Count == 0 || !IsOn(OtherEffectsSource)) return;
-        OtherEffectsSource.PlayOneShot(BackFireClips[Runtime.Random.Next(BackFireClips.Count)]);
+        // In turn, never the same pop twice running, and without a draw on the run's dice that would move the drivers'.
+        _nextBackfire = (_nextBackfire + 1) % BackFireClips.Count;
+        OtherEffectsSource.PlayOneShot(BackFireClips[_nextBackfire]);
     }
 
     private void PlayEngineStart(float duration)
