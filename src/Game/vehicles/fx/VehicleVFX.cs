@@ -225,6 +225,7 @@ public partial class VehicleVFX : Behaviour
         float strength = HitStrength(contact.RelativeVelocity, contact.Points[0].Normal);
         if (GetParticlesForCollision(contact.Collider.SceneObject.Layer, strength) is not { } emitter || !emitter.Exists()) return;
         LastCollisionTime = now;
-        foreach (var point in contact.Points) emitter.EmitBurst(point.Point);
+        // By index: the points are a read-only list, and walking one with foreach boxes its enumerator on every hit.
+        for (int i = 0; i < contact.Points.Count; i++) emitter.EmitBurst(contact.Points[i].Point);
     }
 }

@@ -308,8 +308,10 @@ public sealed class CarsControllerTests
                 run.Run.Runtime.Step(GameRun.FrameTime);
             }
         }
-        // Round the circle once, so every surface the wheels meet has been seen.
-        Drive(60 * 20);
+        // Round the circle long enough that every surface the wheels meet has been seen, the first skid
+        // marks have faded back into their pool (20 s) and the sounds' one-shot voices and scrape sources
+        // have grown to what this drive needs.
+        Drive(60 * 45);
 
         Assert.Equal(0, Engine.Tests.Allocations.SteadyState(() => Drive(120)));
     }
