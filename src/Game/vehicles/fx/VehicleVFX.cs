@@ -26,6 +26,9 @@ public partial class VehicleVFX : Behaviour
     /// <summary>How far above the contact patch a skid mark is drawn, so it never sinks into the road.</summary>
     public const float OffsetHitHeightForTrail = 0.05f;
 
+    /// <summary>Seconds a mark goes on after its wheel stops slipping: a slide that flickers in and out of grip draws one mark, not a row of dots.</summary>
+    public const float MarkGrace = 0.2f;
+
     /// <summary>Name of the scene's one object all vehicles' left-behind effects live under.</summary>
     public const string EffectsHolderName = "Effects Holder";
 
@@ -52,6 +55,7 @@ public partial class VehicleVFX : Behaviour
     public Template? TrailRef;
 
     private readonly Dictionary<Wheel, float> _owedParticles = [];
+    private readonly Dictionary<Wheel, double> _lastSlip = [];
 
     public VehicleController Vehicle { get; private set; } = null!;
 
@@ -133,6 +137,7 @@ public partial class VehicleVFX : Behaviour
         {
             ActiveTrails[wheel] = null;
             _owedParticles[wheel] = 0f;
+            _lastSlip[wheel] = double.NegativeInfinity;
         }
     }
 
@@ -146,7 +151,7 @@ public partial class VehicleVFX : Behaviour
         {
             bool slipping = wheel.HasForwardSlip || wheel.HasSideSlip;
             if (visible && !wheel.IsDead && wheel.IsGrounded && wheel.CurrentGroundConfig is { } config) ThrowGround(wheel, config, slipping, r, dt);
-            UpdateTrail(wheel, !wheel.IsDead && !wheel.StopEmitFX && wheel.IsGrounded && slipping);
+            UpdateTrail(wheel, canMark: !wheel.IsDead && !wheel.StopEmitFX && wheel.IsGrounded, slipping);
         }
     }
 
@@ -194,11 +199,14 @@ public partial class VehicleVFX : Behaviour
     }
 
     /// <summary>A sliding wheel draws a mark just above its contact patch; when it grips again the mark is left behind.</summary>
-    private void UpdateTrail(Wheel wheel, bool hasSlip)
+    private void UpdateTrail(Wheel wheel, bool canMark, bool slipping)
     {
         if (Trails is null) return;
         var trail = ActiveTrails.GetValueOrDefault(wheel);
-        if (!hasSlip)
+        double now = Time.Time;
+        if (canMark && slipping) _lastSlip[wheel] = now;
+        bool marking = canMark && (slipping || (trail is not null && now - _lastSlip[wheel] <= MarkGrace));
+        if (!marking)
         {
             if (trail is null) return;
             Trails.Release(trail);
