@@ -57,6 +57,8 @@ public sealed class CarsController : Behaviour
             if (other.carController.CarControl == carControllerInput) other.SetInput(ParkingBrake.Instance);
         carControllerInput.SetCars(car.targetVehicle, car.carController);
         car.SetInput(carControllerInput);
+        // What a chaser goes after: the car the player is in, and only while they are.
+        car.targetVehicle.IsPlayerVehicle = true;
         EnteredCar = car;
         ClosestCar = null;
         _uiMediator.CarEnterButton.SceneObject.SetActive(false);
@@ -69,6 +71,7 @@ public sealed class CarsController : Behaviour
     {
         if (EnteredCar is not { } car) return;
         EnteredCar = null;
+        car.targetVehicle.IsPlayerVehicle = false;
         car.ExitCar();
         car.SetInput(ParkingBrake.Instance);
         carControllerInput.ReleaseControls();

@@ -19,8 +19,12 @@ public static class DrivingAreaAI
     /// <summary>The grid, around the area's origin: on the racing line and in the outer lane, facing west.</summary>
     public static readonly Vector3[] Grid = [new(12f, 0f, 22f), new(18f, 0f, 25.5f), new(24f, 0f, 22f)];
     public static readonly Vector3 DrifterSpot = new(-58f, 0f, -30f);
-    /// <summary>By the west wall of the canyon's mouth, clear of the way down from the start and more than the pickup's near distance beyond the north straight.</summary>
-    public static readonly Vector3 PursuerSpot = new(-10f, 0f, 58f);
+    /// <summary>
+    /// Out on the desert east of the east straight, facing away from the road and further from it than
+    /// its near distance: it waits while cars lap the road and gives chase once the player drives out
+    /// to it (west of the road is the drifter's run).
+    /// </summary>
+    public static readonly Vector3 PursuerSpot = new(82f, 0f, 0f);
 
     /// <summary>Chance that a racer boosts through the zone.</summary>
     public const float BoostProbability = 0.75f;
@@ -48,7 +52,7 @@ public static class DrivingAreaAI
             d.AIPath = run;
             d.AIConfigAsset = AIDriverConfigs.Drifter;
         }));
-        var pursuit = Place<PursuitAIControl>(root, AICars.Pursuer, PursuerSpot, yaw: 0f, d => d.AIConfigAsset = AIDriverConfigs.Pursuer);
+        var pursuit = Place<PursuitAIControl>(root, AICars.Pursuer, PursuerSpot, yaw: 90f, d => d.AIConfigAsset = AIDriverConfigs.Pursuer);
         pursuit.SceneObject.AddComponent<PlayerCarTargeting>();
         drivers.Add(pursuit);
         root.AddComponent<AISpectator>(s => s.Drivers = drivers);

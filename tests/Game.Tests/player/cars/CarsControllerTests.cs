@@ -140,6 +140,8 @@ public sealed class CarsControllerTests
         var parked = a.Transform.Position;
 
         run.GetIn(b);
+        // A chaser goes after the car the player is in, not the one left.
+        Assert.True(b.targetVehicle.IsPlayerVehicle && !a.targetVehicle.IsPlayerVehicle, "the player's car is not marked as theirs");
         run.Hold(Key.W, 1f);
         // Standing nearer the first car than the one driven does not change which car is left.
         run.Player.SetPosition(parked);
@@ -147,6 +149,7 @@ public sealed class CarsControllerTests
         run.Run.Frames(60 * 2);
 
         Assert.Null(run.Cars.EnteredCar);
+        Assert.False(b.targetVehicle.IsPlayerVehicle);
         Assert.False(b.CameraController.SceneObject.ActiveInHierarchy);
         Assert.True(DrivingRun.Flat(run.Player.GetCharacterPosition() - b.ExitPosition.Position) < 3f);
         Assert.True(Vector3.Distance(parked, a.Transform.Position) < 0.05f, "the car left first crept away");
