@@ -18,7 +18,13 @@ public static class PropItems
     private enum Shape { Box, Sphere, Convex }
 
     /// <summary><c>Mesh</c> is centred on its origin; <c>Height</c> is its height, to lift it onto the pivot.</summary>
-    private sealed record PropDefinition(string Name, Sprite Icon, Func<Mesh> Mesh, float Height, float Mass, Shape Shape);
+    private sealed record PropDefinition(string Name, Sprite Icon, Func<Mesh> BuildMesh, float Height, float Mass, Shape Shape)
+    {
+        private readonly Lazy<Mesh> _mesh = new(BuildMesh);
+
+        /// <summary>One mesh for every copy of the prop (the scale gun sizes the model, never the mesh), built on first use.</summary>
+        public Mesh Mesh => _mesh.Value;
+    }
 
     private static readonly Color CrateWood = Color.FromHex("#C98B4F");
     private static readonly Color BarrelRed = Color.FromHex("#D0453F");
@@ -61,7 +67,7 @@ public static class PropItems
 
     private static Template Template(PropDefinition definition, Template placed) => new(definition.Name, root =>
     {
-        var mesh = definition.Mesh();
+        var mesh = definition.Mesh;
         var preview = root.CreateChild("Preview");
         AddModel(preview, mesh, definition.Height);
 
@@ -74,7 +80,7 @@ public static class PropItems
     private static Template PlacedTemplate(PropDefinition definition)
     {
         Template? placed = null;
-        placed = new Template(definition.Name, real => BuildPlaced(real, definition, definition.Mesh(), placed!));
+        placed = new Template(definition.Name, real => BuildPlaced(real, definition, definition.Mesh, placed!));
         return placed;
     }
 
