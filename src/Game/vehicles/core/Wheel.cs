@@ -162,6 +162,10 @@ public class Wheel : MoveableDO
         Enabled = false;
         PhysicsWheel.Enabled = false;
         if (WheelView is null) return;
+        // Read before it leaves the car: a wheel that comes off rolls on with the car's speed and its own spin.
+        var carBody = GetComponentInParent<RigidBody>();
+        var velocity = carBody?.GetPointVelocity(WheelView.Position) ?? Vector3.Zero;
+        var spin = Transform.Right * (RPM * MathF.Tau / 60f);
         WheelView.SetParent(null, worldPositionStays: true);
         if (LooseCollider() is { } collider)
         {
@@ -169,7 +173,9 @@ public class Wheel : MoveableDO
             collider.Enabled = true;
         }
         float mass = PhysicsWheel.Mass;
-        WheelView.SceneObject.AddComponent<RigidBody>(body => body.Mass = mass);
+        var loose = WheelView.SceneObject.AddComponent<RigidBody>(body => body.Mass = mass);
+        loose.Velocity = velocity;
+        loose.AngularVelocity = spin;
     }
 
     public override void RestoreObject()

@@ -94,6 +94,25 @@ public sealed class CarDamageTests
         Assert.Equal(wheel.Transform, view.Parent);
     }
 
+    [Fact]
+    public void A_wheel_that_comes_off_at_speed_rolls_on_with_the_car_s_speed()
+    {
+        var (world, car, _) = Car();
+        var wheel = car.Wheels[0];
+        var view = wheel.WheelView!;
+        var forward = car.Transform.Forward;
+        car.RB.Velocity = forward * 8f;
+        world.Run(0.1f);
+        var cameOff = view.Position;
+
+        wheel.Kill();
+        world.Run(0.5f);
+
+        // Left at rest it would drop where it came off; thrown at the car's speed it runs on metres ahead.
+        float ahead = Vector3.Dot(view.Position - cameOff, forward);
+        Assert.True(ahead > 2f, $"the loose wheel ran {ahead} m on");
+    }
+
     [Theory]
     [InlineData("Door Left")]
     [InlineData("Door Right")]
