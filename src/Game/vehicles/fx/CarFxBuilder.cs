@@ -10,7 +10,7 @@ namespace _Client.Scripts.Vehicles;
 
 /// <summary>
 /// Gives a built car its sounds and effects: a "Sounds" child with the car's sources (engine loops of
-/// its own voice, one-shots, tyres, scrapes, turbo, boost, wind) and a "Effects" child with its
+/// its own voice, one-shots, tyres, scrapes, turbo, boost, wind, the alarm's siren) and a "Effects" child with its
 /// exhaust, flames, engine smoke, impact particles and skid marks.
 /// </summary>
 public static class CarFxBuilder
@@ -59,6 +59,7 @@ public static class CarFxBuilder
         var turbo = Source(sounds, "Turbo", carSounds.TurboWhistle, loop: true);
         var boost = Source(sounds, "Boost", carSounds.Boost, loop: true);
         var wind = Source(sounds, "Wind", carSounds.Wind, loop: true);
+        if (car.GetComponent<CarAlarm>() is { } alarm) alarm.Siren = Source(sounds, "Alarm", carSounds.Siren, loop: true);
         sounds.AddComponent<CarSFX>(s =>
         {
             s.EngineSourceRef = engineSource;

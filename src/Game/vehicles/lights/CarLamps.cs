@@ -34,7 +34,10 @@ public static class CarLamps
         var high = Lamp(root, "High Brake Lamp", new Vector3(0f, rearTop.Y - 0.05f, rearTop.X - 0.03f), new Vector3(0.36f, 0.05f, 0.04f),
             materials.HighBrakeLit, materials.HighBrakeLit, CarLightType.Brake, materials, facing: -1f);
         high.IsSoftSwitch = true;
-        return root.AddComponent<CarLighting>();
+        var lighting = root.AddComponent<CarLighting>();
+        // Walking up to a car to get in never sets it off; anything else that meets it hard enough does.
+        root.AddComponent<CarAlarm>(a => a.KnockLayers = ~(1 << GameLayers.Player));
+        return lighting;
     }
 
     /// <summary>Gives a lamp its halo, on the object of its light (made here when it has none), so it comes on with the lamp.</summary>

@@ -2,7 +2,7 @@ using Engine.Audio;
 
 namespace _Client.Scripts.Vehicles;
 
-/// <summary>The car sounds every car shares: turbo whistle and blow-off, boost roar, backfires and the wind. Made once.</summary>
+/// <summary>The car sounds every car shares: turbo whistle and blow-off, boost roar, backfires, the wind and the alarm's siren. Made once.</summary>
 public sealed class CarSoundSet
 {
     private const float LoopSeconds = 2f;
@@ -16,6 +16,7 @@ public sealed class CarSoundSet
         Boost = Roar();
         Backfires = [Pop(seed: 1, second: false, crackle: false), Pop(seed: 2, second: true, crackle: false), Pop(seed: 3, second: false, crackle: true)];
         Wind = Rush();
+        Siren = Wail();
     }
 
     public static CarSoundSet Instance => Shared.Value;
@@ -25,6 +26,7 @@ public sealed class CarSoundSet
     public AudioClip Boost { get; }
     public IReadOnlyList<AudioClip> Backfires { get; }
     public AudioClip Wind { get; }
+    public AudioClip Siren { get; }
 
     /// <summary>The turbine's whine with the air rushing through it; its pitch follows the boost pressure.</summary>
     private static AudioClip Whistle()
@@ -76,6 +78,15 @@ public sealed class CarSoundSet
         var body = Synth.Noise(NoiseColor.White, seconds, 41).ShapeAsLoop(s => s.BandPass(650f, 0.5f)).Normalize(0.8f);
         var whistle = Synth.Noise(NoiseColor.White, seconds, 42).ShapeAsLoop(s => s.HighPass(2500f)).Normalize(0.2f);
         return body.Mix(whistle).Envelope(new Gusts(1f / seconds)).Normalize(0.5f).ToClip("wind");
+    }
+
+    /// <summary>The alarm: a harsh square wave wailing up and down once a second through a small horn, with a buzz on top.</summary>
+    private static AudioClip Wail()
+    {
+        const float half = 0.5f;
+        var wail = Synth.Sweep(Waveform.Square, 700f, 1500f, half).Then(Synth.Sweep(Waveform.Square, 1500f, 700f, half));
+        var buzz = Synth.Tone(Waveform.Saw, 90f, half * 2f, 0.25f);
+        return wail.Mix(buzz).ShapeAsLoop(s => s.BandPass(1200f, 0.6f)).Saturate(1.6f).Normalize(0.7f).ToClip("alarm");
     }
 
     /// <summary>A valve fluttering: the level beats at <paramref name="RateHz"/>.</summary>
