@@ -9,7 +9,7 @@ namespace _Client.Scripts.Vehicles;
 
 /// <summary>
 /// A single-axle box trailer: an A-frame drawbar with the coupling volume a car backs up to, a support
-/// leg that drops when it stands alone, and braked wheels.
+/// leg that drops when it stands alone, braked wheels, and lamps at the back that follow the towing car's.
 /// </summary>
 public static class TrailerBuilder
 {
@@ -71,6 +71,8 @@ public static class TrailerBuilder
             c.Radius = 0.7f;
             c.IsTrigger = true;
         });
+
+        CarLamps.AddTrailer(root, back: -1.31f, height: 0.7f, halfWidth: 0.8f, materials.TailLamp, materials.TailLampLit, materials.Lamps);
 
         var leg = ModelParts.MeshPart(root, "Support Leg", LegDown, MeshFactory.Box(new Vector3(0.08f, 0.4f, 0.08f), Palette.Ink), materials.Body).SceneObject;
         leg.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.16f, 0.4f, 0.16f));

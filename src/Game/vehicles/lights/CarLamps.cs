@@ -40,6 +40,33 @@ public static class CarLamps
         return lighting;
     }
 
+    /// <summary>
+    /// A trailer's lamp cluster on each rear corner, facing back from <paramref name="back"/> at
+    /// <paramref name="height"/>: a tail lamp that comes on with the car's headlights, a brake lamp,
+    /// an indicator and a reverse lamp, and the lighting the towing car chains behind its own.
+    /// </summary>
+    public static CarLighting AddTrailer(SceneObject root, float back, float height, float halfWidth, Material tail, Material tailLit,
+        LampMaterials materials)
+    {
+        var brakeSize = new Vector3(0.2f, 0.1f, 0.04f);
+        var tailSize = new Vector3(0.2f, 0.05f, 0.04f);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            string name = side < 0f ? "Left" : "Right";
+            float x = side * (halfWidth - IndicatorSize.X * 0.5f);
+            Lamp(root, $"Indicator Rear {name}", new Vector3(x, height, back), IndicatorSize, materials.Indicator, materials.IndicatorLit,
+                side < 0f ? CarLightType.TurnLeft : CarLightType.TurnRight, materials, facing: -1f);
+            x -= side * (IndicatorSize.X + brakeSize.X) * 0.55f;
+            Lamp(root, $"Brake Lamp {name}", new Vector3(x, height, back), brakeSize, tail, tailLit, CarLightType.Brake, materials, facing: -1f);
+            Lamp(root, $"Tail Lamp {name}", new Vector3(x, height + (brakeSize.Y + tailSize.Y) * 0.55f, back), tailSize, tail, tailLit,
+                CarLightType.Main, materials, facing: -1f);
+            x -= side * (brakeSize.X + ReverseSize.X) * 0.55f;
+            Lamp(root, $"Reverse Lamp {name}", new Vector3(x, height, back), ReverseSize, materials.Reverse, materials.ReverseLit,
+                CarLightType.Reverse, materials, facing: -1f);
+        }
+        return root.AddComponent<CarLighting>();
+    }
+
     /// <summary>Gives a lamp its halo, on the object of its light (made here when it has none), so it comes on with the lamp.</summary>
     public static void AddHalo(LightObject lamp, LampMaterials materials, float facing, Color tint, float size)
     {

@@ -172,16 +172,26 @@ public sealed class CarLighting : Behaviour
         }
     }
 
-    /// <summary>A coupled trailer's lighting joins the chain; an uncoupled one goes dark.</summary>
+    /// <summary>A coupled trailer's lighting joins the chain, its lamps brought in step; an uncoupled one goes dark.</summary>
     private void FollowTrailer()
     {
         var trailerLighting = _car?.ConnectedTrailer?.GetComponent<CarLighting>();
-        if (trailerLighting is null && AdditionalLighting is { } previous)
+        if (trailerLighting is null)
         {
+            if (AdditionalLighting is not { } previous) return;
             AdditionalLighting = null;
             previous.SwithOffAllLights();
             return;
         }
         AdditionalLighting = trailerLighting;
+        trailerLighting.MainLightsIsOn = MainLightsIsOn;
+        trailerLighting.SetActiveMainLights(MainLightsIsOn);
+        trailerLighting.SetActiveBrake(InBrake);
+        trailerLighting.SetActiveReverse(_car is { CurrentGear: < 0 });
+        if (CurrentTurnsState == TurnsStates.Off) return;
+        // The car's own signals start again with the trailer's, so both blink together.
+        var state = CurrentTurnsState;
+        ChangeTurns(state);
+        TurnsEnable(state);
     }
 }

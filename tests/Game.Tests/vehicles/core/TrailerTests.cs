@@ -100,7 +100,8 @@ public sealed class TrailerTests
     private static float Gap(CarController car, TrailerController trailer) =>
         Vector3.Distance(car.TrailerConnectorPosition!.Position, trailer.TrailerConnectorPosition!.Position);
 
-    private static (VehicleWorld World, CarController Car, TestDriver Driver, TrailerController Trailer) PickupAndTrailer()
+    /// <summary>A running pickup with a trailer standing just behind its hitch, within reach of coupling.</summary>
+    internal static (VehicleWorld World, CarController Car, TestDriver Driver, TrailerController Trailer) PickupAndTrailer()
     {
         var world = new VehicleWorld();
         var hitch = Pickup.Design.TowHitch!.Value;

@@ -199,6 +199,39 @@ public sealed class CarLightingTests
         Assert.Equal(TurnsStates.Off, trailer.CurrentTurnsState);
         Assert.True(AllOff(trailer.LeftTurnLights));
     }
+
+    [Fact]
+    public void A_trailer_s_own_lamps_come_on_as_the_car_s_are_when_coupled_blink_in_step_and_show_reverse()
+    {
+        var (world, car, driver, trailer) = Core.TrailerTests.PickupAndTrailer();
+        world.Run(0.5f);
+        var lighting = car.GetComponent<CarLighting>()!;
+        var towed = trailer.GetComponent<CarLighting>()!;
+        Assert.Equal((2, 2, 1, 1, 2), (towed.MainLights.Count, towed.BrakeLights.Count, towed.LeftTurnLights.Count, towed.RightTurnLights.Count, towed.ReverseLights.Count));
+        lighting.SwitchMainLights();
+        lighting.TurnsEnable(TurnsStates.Left);
+        world.Run(0.3f);
+
+        car.TryConnectDisconnectTrailer();
+        Assert.True(AllOn(towed.MainLights));
+        Assert.Equal(TurnsStates.Left, towed.CurrentTurnsState);
+        for (int i = 0; i < 70; i++)
+        {
+            world.Run(VehicleWorld.FrameTime);
+            Assert.Equal(lighting.LeftTurnLights[0].LightIsOn, towed.LeftTurnLights[0].LightIsOn);
+        }
+        Assert.True(AllOff(towed.RightTurnLights));
+
+        driver.BrakeReverse = 1f;
+        world.Run(1.5f);
+        Assert.True(car.CurrentGear < 0);
+        Assert.True(AllOn(towed.ReverseLights));
+
+        driver.Release();
+        car.TryConnectDisconnectTrailer();
+        Assert.True(AllOff(towed.MainLights.Concat(towed.ReverseLights).Concat(towed.LeftTurnLights)));
+        Assert.Equal(TurnsStates.Off, towed.CurrentTurnsState);
+    }
 }
 
 public sealed class LampHaloTests
