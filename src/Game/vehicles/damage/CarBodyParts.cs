@@ -27,6 +27,8 @@ public static class CarBodyParts
             d.DamageDistanceCurve = AnimationCurve.Smooth((0f, 1f), (0.5f, 0.6f), (1f, 0f));
             // Our solver stops a car within a step or two, so a crash gives a handful of records: each counts more.
             d.DamageFactor = 2.2f;
+            // With that factor a walking-pace nudge would dent; below about 11 km/h a knock leaves the body as it was.
+            d.MinDamageStrength = 3f;
             d.IgnoreFindInChildsMeshesAndColliders.AddRange(undented);
         });
 

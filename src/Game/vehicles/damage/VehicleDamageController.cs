@@ -16,6 +16,12 @@ namespace Torvel;
 public sealed partial class VehicleDamageController : Behaviour
 {
     public float DamageFactor = 1f;
+
+    /// <summary>
+    /// Knocks below this strength (m/s of an entering contact; the larger of that and the scaled
+    /// impulse for a staying one) do nothing, however large <see cref="DamageFactor"/> is.
+    /// </summary>
+    public float MinDamageStrength;
     public float MaxCollisionMagnitude = 50f;
     public float MaxImpulseMagnitude = 35f;
     public float MaxDeformRadiusInMaxMag = 3f;
@@ -111,6 +117,7 @@ public sealed partial class VehicleDamageController : Behaviour
     public void CopySettings(VehicleDamageController other)
     {
         DamageFactor = other.DamageFactor;
+        MinDamageStrength = other.MinDamageStrength;
         MaxCollisionMagnitude = other.MaxCollisionMagnitude;
         MaxImpulseMagnitude = other.MaxImpulseMagnitude;
         MaxDeformRadiusInMaxMag = other.MaxDeformRadiusInMaxMag;
@@ -159,7 +166,7 @@ public sealed partial class VehicleDamageController : Behaviour
         float b = relativeVelocity.Length();
         float massFactor = MassFactor(contact.Body);
         float strength = staying ? MathF.Max(a, b) : b;
-        if (strength * DamageFactor <= 1f) return;
+        if (strength * DamageFactor <= 1f || strength < MinDamageStrength) return;
         // A tie between the two measures takes the impulse, so force and normal are always set.
         bool byImpulse = staying && a >= b;
         var impulseForce = ClampMagnitude(impulse, MaxImpulseMagnitude);

@@ -42,6 +42,31 @@ public sealed class CarDamageTests
         Assert.All(damage.DetachableObjects, d => Assert.NotEmpty(d.Joints));
     }
 
+    [Theory]
+    [InlineData(1.5f, false)] // a nudge at walking pace
+    [InlineData(2.8f, false)]
+    [InlineData(6f, true)]
+    public void A_crate_knocking_the_car_s_side_dents_it_only_from_a_few_metres_a_second(float speed, bool dents)
+    {
+        var (world, car, damage) = Car();
+        var crate = world.Scene.Create("Crate");
+        crate.Transform.Position = car.Transform.Position + new Vector3(2.5f, 0.8f, 0f);
+        crate.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.6f, 0.6f, 0.6f));
+        var body = crate.AddComponent<RigidBody>(b =>
+        {
+            b.Mass = 300f;
+            b.UseGravity = false;
+        });
+        world.Run(VehicleWorld.FrameTime);
+        body.Velocity = new Vector3(-speed, 0f, 0f);
+
+        world.Run(1.5f);
+
+        var shell = damage.DamageableMeshes.Single(m => m.MeshNode.SceneObject.Name == "Body");
+        Assert.True(Vector3.Distance(crate.Transform.Position, car.Transform.Position) < 2.2f, "the crate never reached the car");
+        Assert.Equal(dents, !shell.Verts.SequenceEqual(shell.InitialVerts));
+    }
+
     [Fact]
     public void Driving_into_a_wall_dents_the_nose()
     {
