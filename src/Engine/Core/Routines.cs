@@ -124,6 +124,12 @@ public sealed class RoutineScheduler
         }
     }
 
+    /// <summary>
+    /// A wait for another routine. Made here, not in <see cref="Advance"/>: a lambda there would have
+    /// its captured routine's closure allocated on every resume of every routine.
+    /// </summary>
+    private static IWait UntilDone(Routine other) => Wait.Until(() => !other.IsRunning);
+
     private void Advance(Routine routine)
     {
         routine.Waiting = null;
@@ -156,7 +162,7 @@ public sealed class RoutineScheduler
                     routine.Stack.Push(nested);
                     continue;
                 case Routine other:
-                    routine.Waiting = Wait.Until(() => !other.IsRunning);
+                    routine.Waiting = UntilDone(other);
                     return;
                 case IWait wait:
                     if (wait.IsDone(_time) && wait is not Wait.WaitFixedStep) continue;

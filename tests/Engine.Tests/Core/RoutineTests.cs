@@ -33,6 +33,33 @@ public sealed class RoutineTests
         Assert.Equal(["a", "b"], log);
     }
 
+    [Fact]
+    public void Routines_resumed_frame_after_frame_and_step_after_step_allocate_nothing()
+    {
+        var (runtime, host) = Setup();
+        var counts = new int[2];
+        host.StartRoutine(Forever(counts, 0, null));
+        host.StartRoutine(Forever(counts, 1, Wait.FixedStep));
+        runtime.Step(1f / 60f);
+
+        long bytes = Allocations.SteadyState(() =>
+        {
+            for (int i = 0; i < 10; i++) runtime.Step(1f / 60f);
+        });
+
+        Assert.Equal(0, bytes);
+        Assert.True(counts[0] > 30 && counts[1] > 30, $"resumed {counts[0]} and {counts[1]} times");
+    }
+
+    private static IEnumerator Forever(int[] counts, int slot, IWait? wait)
+    {
+        while (true)
+        {
+            counts[slot]++;
+            yield return wait;
+        }
+    }
+
     private static IEnumerator Frames(List<string> log)
     {
         log.Add("a");

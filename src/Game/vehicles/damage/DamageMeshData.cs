@@ -32,9 +32,15 @@ public sealed class DamageMeshData(Transform meshNode, Mesh mesh, ConvexMeshColl
     /// <summary>Hands the current positions to the shown mesh and to the hull.</summary>
     public void Apply(bool calculateNormals)
     {
+        ApplyToMesh(calculateNormals);
+        MeshCollider?.SetPoints(Verts);
+    }
+
+    /// <summary>Hands the current positions to the mesh alone, leaving the hull as it was: rebuilding a hull allocates.</summary>
+    public void ApplyToMesh(bool calculateNormals)
+    {
         Mesh.SetVertices(Verts);
         if (IsShown && calculateNormals) Mesh.RecalculateNormals();
         Mesh.RecalculateBounds();
-        MeshCollider?.SetPoints(Verts);
     }
 }

@@ -105,6 +105,7 @@ public sealed partial class VehicleDamageController
         }
     }
 
+    /// <summary>The shown meshes only: the hulls take their shape once, as the morph ends.</summary>
     private void MorphTowardsInitial(float eased)
     {
         for (int s = 0; s < DamageableMeshes.Length; s++)
@@ -114,7 +115,7 @@ public sealed partial class VehicleDamageController
             var verts = shape.Verts;
             var initial = shape.InitialVerts;
             for (int i = 0; i < initial.Length; i++) verts[i] = from[i] + eased * (initial[i] - from[i]);
-            shape.Apply(CalculateNormals);
+            if (shape.IsShown) shape.ApplyToMesh(CalculateNormals);
         }
     }
 

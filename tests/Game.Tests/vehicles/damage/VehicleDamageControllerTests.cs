@@ -175,4 +175,27 @@ public sealed class VehicleDamageControllerTests
         Assert.Equal(fixture.HullData.InitialVerts, fixture.Hull.Points);
         Assert.False(fixture.Lamp.IsDead);
     }
+
+    [Fact]
+    public void While_the_dents_morph_back_a_frame_allocates_nothing_and_the_hull_takes_its_shape_as_the_morph_ends()
+    {
+        // Half speed: a second's lift, then two seconds of morphing.
+        var fixture = new DamageFixture(c => c.SmoothRestoreSpeed = 0.5f);
+        for (int i = 0; i < 9; i++) fixture.Controller.AddDamageToQueue(DamageFixture.NoseBlow(50f));
+        fixture.Step(3);
+        var dentedHull = fixture.Hull.Points.ToArray();
+        Assert.NotEqual(fixture.HullData.InitialVerts, dentedHull);
+        fixture.Controller.RestoreCar();
+        fixture.Run(1.3f);
+        var morphing = fixture.ShellData.Verts.ToArray();
+
+        long bytes = Engine.Tests.Allocations.SteadyState(() => fixture.Step(10));
+
+        Assert.Equal(0, bytes);
+        Assert.NotEqual(morphing, fixture.ShellData.Verts);
+        Assert.Equal(dentedHull, fixture.Hull.Points);
+        fixture.Run(2f);
+        Assert.False(fixture.Controller.IsRestoring);
+        Assert.Equal(fixture.HullData.InitialVerts, fixture.Hull.Points);
+    }
 }
