@@ -40,6 +40,9 @@ public partial class CarController : VehicleController
 
     public event Action? OnStopEngineAction;
 
+    /// <summary>Raised when a start ends with the engine not running: a damaged engine cranked, caught and died.</summary>
+    public event Action? OnEngineStartFailedAction;
+
     public event Action? BackFireAction;
 
     public event Action<int>? OnChangeGearAction;
@@ -227,6 +230,7 @@ public partial class CarController : VehicleController
         EngineRPM = MinRPM;
         EngineIsOn = EngineDamageableObject is null || Runtime.Random.NextSingle() < EngineHealth;
         StartEngineRoutine = null;
+        if (!EngineIsOn) OnEngineStartFailedAction.SafeInvoke();
     }
 
     private void TurnSteeringWheel()

@@ -66,6 +66,7 @@ public partial class CarSFX : VehicleSFX
         Car.BackFireAction += PlayBackfire;
         Car.OnStartEngineAction += PlayEngineStart;
         Car.OnStopEngineAction += PlayEngineStop;
+        Car.OnEngineStartFailedAction += PlayEngineStop;
         SetUpEngine();
         if (IsOn(SpeedWindSource)) Subscribe(UpdateWind);
     }
@@ -77,6 +78,7 @@ public partial class CarSFX : VehicleSFX
         Car.BackFireAction -= PlayBackfire;
         Car.OnStartEngineAction -= PlayEngineStart;
         Car.OnStopEngineAction -= PlayEngineStop;
+        Car.OnEngineStartFailedAction -= PlayEngineStop;
     }
 
     private void UpdateTurbo()
@@ -128,6 +130,7 @@ public partial class CarSFX : VehicleSFX
         if (StartEngineClip is not null && IsOn(OtherEffectsSource)) OtherEffectsSource.PlayOneShot(StartEngineClip);
     }
 
+    /// <summary>Also when a start fails: the engine that caught dies away as one switched off.</summary>
     private void PlayEngineStop()
     {
         if (StopEngineClip is not null && IsOn(OtherEffectsSource)) OtherEffectsSource.PlayOneShot(StopEngineClip);

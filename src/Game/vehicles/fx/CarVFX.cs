@@ -5,14 +5,17 @@ using Engine.Rendering.Effects;
 namespace Torvel;
 
 /// <summary>
-/// A car's effects on top of a vehicle's: exhaust puffs while the engine works and as it starts,
-/// flames with each backfire and while boosting, and smoke from the engine that thickens and darkens
+/// A car's effects on top of a vehicle's: exhaust puffs while the engine works, as it starts and
+/// when a start fails, flames with each backfire and while boosting, and smoke from the engine that thickens and darkens
 /// as the engine part is damaged.
 /// </summary>
 public class CarVFX : VehicleVFX
 {
     /// <summary>Engine load, or pedal, from which a running engine's exhaust puffs.</summary>
     public const float ExhaustLoad = 0.1f;
+
+    /// <summary>Puffs the pipe coughs out when a start fails.</summary>
+    public const int FailedStartPuffs = 12;
 
     /// <summary>Exhaust and boost particles per second from each pipe (one per frame at 60 frames a second).</summary>
     public const float FlowPerSecond = 60f;
@@ -58,6 +61,7 @@ public class CarVFX : VehicleVFX
         }
         Car.BackFireAction += PlayBackfire;
         Car.OnStartEngineAction += PuffOnStart;
+        Car.OnEngineStartFailedAction += CoughOnFailedStart;
     }
 
     protected override void OnUpdate()
@@ -85,6 +89,7 @@ public class CarVFX : VehicleVFX
         }
         Car.BackFireAction -= PlayBackfire;
         Car.OnStartEngineAction -= PuffOnStart;
+        Car.OnEngineStartFailedAction -= CoughOnFailedStart;
     }
 
     private static void EmitEach(List<ParticleEmitter> emitters, int count)
@@ -115,6 +120,9 @@ public class CarVFX : VehicleVFX
         foreach (var flame in BackFireParticles)
             if (flame.Exists()) flame.EmitBurst();
     }
+
+    /// <summary>An engine that catches and dies coughs a last cloud from the pipe.</summary>
+    private void CoughOnFailedStart() => EmitEach(ExhaustParticles, FailedStartPuffs);
 
     /// <summary>The exhaust coughs through the second half of the start, as the engine catches.</summary>
     private void PuffOnStart(float duration)

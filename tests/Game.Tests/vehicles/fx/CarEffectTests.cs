@@ -187,6 +187,24 @@ public sealed class CarEffectTests
     }
 
     [Fact]
+    public void A_start_that_fails_coughs_a_cloud_from_the_pipe_and_dies_away_with_the_stop_sound()
+    {
+        var car = new AudibleCar(Hatchback.Design);
+        car.Car.EngineDamageableObject!.Kill();
+        var exhaust = car.Vfx.ExhaustParticles[0];
+        car.Car.StartEngine();
+        car.Seconds(car.Car.StartEngineDellay - 0.05f);
+        int puffs = exhaust.ParticleCount;
+        int voices = car.Mixer.PlayingVoiceCount;
+
+        car.Seconds(0.1f);
+
+        Assert.False(car.Car.EngineIsOn);
+        Assert.True(exhaust.ParticleCount >= puffs + CarVFX.FailedStartPuffs, $"{puffs} puffs before, {exhaust.ParticleCount} after");
+        Assert.True(car.Mixer.PlayingVoiceCount > voices, $"{voices} voices before, {car.Mixer.PlayingVoiceCount} after");
+    }
+
+    [Fact]
     public void Repairing_the_engine_puts_its_smoke_out()
     {
         var car = new AudibleCar(Hatchback.Design);
