@@ -18,6 +18,14 @@ internal static class DriveSnapshots
     internal static JsonElement Object(JsonElement snapshot, string path) =>
         snapshot.GetProperty("objects").EnumerateArray().FirstOrDefault(o => o.GetProperty("path").GetString() == path);
 
+    /// <summary>The fields of the named behaviour on the object at <paramref name="path"/>.</summary>
+    internal static JsonElement Fields(JsonElement snapshot, string path, string type)
+    {
+        var found = Object(snapshot, path);
+        Assert.True(found.ValueKind == JsonValueKind.Object, $"no {path} in the snapshot");
+        return found.GetProperty("components").EnumerateArray().First(c => c.GetProperty("type").GetString() == type).GetProperty("fields");
+    }
+
     internal static Vector3 Vector(JsonElement value) =>
         new(value.GetProperty("x").GetSingle(), value.GetProperty("y").GetSingle(), value.GetProperty("z").GetSingle());
 
