@@ -40,7 +40,7 @@ public static class CarBuilder
             b.CollisionDetection = CollisionDetectionMode.Continuous;
         });
         AddShell(root, body, materials);
-        AddColliders(root, body);
+        var hull = AddColliders(root, body);
         var glass = AddGlass(root, body, materials);
         AddLamps(root, body, materials);
         CarLamps.Add(root, body, materials.Lamps);
@@ -55,7 +55,7 @@ public static class CarBuilder
         var driverView = ModelParts.Child(root, "Driver View", body.SteeringWheel + DriverEyeFromWheel).Transform;
         ModelParts.Child(root, DriverDoor, new Vector3(-(body.LowerHalfWidth + DoorGap), 0.05f, body.SteeringWheel.Z - 0.3f));
         var hitch = design.TowHitch is { } towHitch ? AddHitch(root, towHitch, materials) : null;
-        CarBodyParts.AddDamage(root, [.. wheels.Select(static w => w.Transform), steeringWheel, root.Transform.Find("Dashboard")!]);
+        CarBodyParts.AddDamage(root, [.. wheels.Select(static w => w.Transform), steeringWheel, root.Transform.Find("Dashboard")!], hull);
         var aero = root.CreateChild("Aerodynamics");
         aero.AddComponent<AerodynamicForce>(a =>
         {
@@ -95,15 +95,22 @@ public static class CarBuilder
         ModelParts.MeshPart(root, "Body", Vector3.Zero, shell, materials.Body);
     }
 
-    private static void AddColliders(SceneObject root, CarBody body)
+    /// <summary>
+    /// A box round the lower body and one round the cabin; a hull of the lower body waits, off, to take
+    /// the box's place once a blow dents it.
+    /// </summary>
+    private static VehicleDamageController.HullStandIn AddColliders(SceneObject root, CarBody body)
     {
         var (bottom, top) = Span(body.LowerProfile);
         var (front, back) = Reach(body.LowerProfile);
-        root.AddComponent<BoxCollider>(c =>
+        var box = root.AddComponent<BoxCollider>(c =>
         {
             c.Size = new Vector3(body.LowerHalfWidth * 2f, top - bottom, front - back);
             c.Center = new Vector3(0f, (top + bottom) * 0.5f, (front + back) * 0.5f);
         });
+        var lower = new MeshBuilder();
+        CarMeshes.AddProfile(lower, body.LowerProfile, bottom, top, body.LowerHalfWidth, body.LowerHalfWidth * 0.96f);
+        var hull = CarBodyParts.AddHull(root, lower.Build("Lower Body"));
         var (cabBottom, cabTop) = Span(body.CabinProfile);
         var (cabFront, cabBack) = Reach(body.CabinProfile);
         var cabin = root.CreateChild("Cabin Collider");
@@ -112,6 +119,7 @@ public static class CarBuilder
             c.Size = new Vector3(body.RoofHalfWidth * 2f, cabTop - cabBottom, (cabFront - cabBack) * 0.8f);
             c.Center = new Vector3(0f, (cabTop + cabBottom) * 0.5f, (cabFront + cabBack) * 0.5f);
         });
+        return new VehicleDamageController.HullStandIn(hull, box);
     }
 
     /// <summary>Windscreen, rear window and the two side windows, each a pane that can break.</summary>

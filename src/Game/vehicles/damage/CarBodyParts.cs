@@ -18,12 +18,19 @@ public static class CarBodyParts
     /// <summary>Longest triangle edge of a panel or shell, metres: fine enough for a dent to show.</summary>
     public const float DentDetail = 0.35f;
 
+    /// <summary>Longest edge of the body's collider hull: coarse, as every contact walks its points.</summary>
+    public const float HullDetail = 0.7f;
+
     private const float PanelThickness = 0.05f;
 
-    /// <summary>The damage controller a car's root gets, leaving its wheels' parts and the dashboard undented.</summary>
-    public static VehicleDamageController AddDamage(SceneObject root, IEnumerable<Transform> undented) =>
+    /// <summary>
+    /// The damage controller a car's root gets, leaving its wheels' parts and the dashboard undented; the
+    /// body's hull collides in its stand-in's place once dented.
+    /// </summary>
+    public static VehicleDamageController AddDamage(SceneObject root, IEnumerable<Transform> undented, VehicleDamageController.HullStandIn hull) =>
         root.AddComponent<VehicleDamageController>(d =>
         {
+            d.HullStandIns.Add(hull);
             d.DamageDistanceCurve = AnimationCurve.Smooth((0f, 1f), (0.5f, 0.6f), (1f, 0f));
             // Our solver stops a car within a step or two, so a crash gives a handful of records: each counts more.
             d.DamageFactor = 2.2f;
@@ -31,6 +38,17 @@ public static class CarBodyParts
             d.MinDamageStrength = 3f;
             d.IgnoreFindInChildsMeshesAndColliders.AddRange(undented);
         });
+
+    /// <summary>A convex hull over the body's points, cut coarsely, off until a blow dents it.</summary>
+    public static ConvexMeshCollider AddHull(SceneObject root, Mesh lowerBody)
+    {
+        var points = MeshSubdivision.Subdivide(lowerBody, HullDetail).Vertices.Distinct().ToArray();
+        return root.CreateChild("Body Hull").AddComponent<ConvexMeshCollider>(c =>
+        {
+            c.SetPoints(points);
+            c.Enabled = false;
+        });
+    }
 
     /// <summary>Two doors, the hood and both bumpers, each hung on the car at its design's hinge.</summary>
     public static void Add(SceneObject root, CarBody body, CarMaterials materials)

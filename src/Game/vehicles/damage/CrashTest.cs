@@ -27,6 +27,9 @@ public sealed class CrashTest : Behaviour
     /// <summary>Speed of the run at the block, metres per second.</summary>
     public const float CrashSpeed = 17f;
 
+    /// <summary>Below this speed, metres per second, a run has ended and the car is parked again.</summary>
+    private const float RestSpeed = 0.3f;
+
     public CarController? Car;
 
     /// <summary>The block's distance ahead of the car, and how far it stands off the car's line to the left.</summary>
@@ -35,6 +38,11 @@ public sealed class CrashTest : Behaviour
     private static readonly Vector3 BlockSize = new(3f, 2f, 1.2f);
 
     private (Vector3 Position, Quaternion Rotation)? _start;
+
+    /// <summary>The car's control while a run is under way, put back once it has come to rest.</summary>
+    private ICarControl? _heldControl;
+    private bool _running;
+
     /// <summary>Where the roadside camera stands, from the block: to the car's left, back along its line, and up.</summary>
     public Vector3 CameraOffset = new(-6.5f, 2.4f, -1.5f);
 
@@ -52,6 +60,10 @@ public sealed class CrashTest : Behaviour
             _start = (Car.RB.Position, Car.RB.Rotation);
             PlaceBench(Car.Transform);
         }
+        // Off the parking brake, so it meets the block at about the speed it was sent.
+        if (!_running) _heldControl = Car.CarControl;
+        _running = true;
+        Car.CarControl = null;
         Car.RB.WakeUp();
         Car.RB.Velocity = Car.Transform.Forward * CrashSpeed;
         Log.Info($"Crash test: {Car.VehicleName} at {CrashSpeed} m/s");
@@ -59,7 +71,14 @@ public sealed class CrashTest : Behaviour
 
     protected override void OnUpdate()
     {
-        if (Runtime.Input.TouchMode || !Car.Exists()) return;
+        if (!Car.Exists()) return;
+        if (_running && Car.RB.Velocity.LengthSquared() < RestSpeed * RestSpeed)
+        {
+            // Unless somebody took the wheel meanwhile.
+            Car.CarControl ??= _heldControl;
+            _running = false;
+        }
+        if (Runtime.Input.TouchMode) return;
         if (Runtime.Input.GetKeyDown(CrashKey)) Crash();
         if (Runtime.Input.GetKeyDown(RepairKey)) Car.RestoreVehicle();
         if (Car.GetComponent<CarLighting>() is not { } lighting) return;

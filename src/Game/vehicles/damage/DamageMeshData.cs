@@ -9,8 +9,10 @@ namespace Torvel;
 /// One deformable shape of a vehicle: a shown mesh, a collider hull, or both. <see cref="Verts"/>
 /// holds the dented positions in the node's local space; <see cref="InitialVerts"/> the undamaged ones.
 /// </summary>
-public sealed class DamageMeshData(Transform meshNode, Mesh mesh, ConvexMeshCollider? meshCollider)
+public sealed class DamageMeshData(Transform meshNode, Mesh mesh, ConvexMeshCollider? meshCollider, Collider? standIn = null)
 {
+    private bool _hullMoved;
+
     public Transform MeshNode { get; } = meshNode;
 
     /// <summary>The hull that must follow the dented shape, when there is one.</summary>
@@ -18,6 +20,12 @@ public sealed class DamageMeshData(Transform meshNode, Mesh mesh, ConvexMeshColl
 
     /// <summary>The run-time copy that is edited and shown; a collider-only entry holds just the hull's points.</summary>
     public Mesh Mesh { get; } = mesh;
+
+    /// <summary>
+    /// A simpler collider the vehicle has while its hull is undented (its handling is tuned on it); the hull
+    /// takes over once dented and hands back when repaired.
+    /// </summary>
+    public Collider? StandIn { get; } = standIn;
 
     public Vector3[] InitialVerts { get; } = (Vector3[])mesh.Vertices.Clone();
 
@@ -33,7 +41,22 @@ public sealed class DamageMeshData(Transform meshNode, Mesh mesh, ConvexMeshColl
     public void Apply(bool calculateNormals)
     {
         ApplyToMesh(calculateNormals);
-        MeshCollider?.SetPoints(Verts);
+        if (MeshCollider is null) return;
+        MeshCollider.SetPoints(Verts);
+        _hullMoved = StandIn is not null;
+    }
+
+    /// <summary>
+    /// Between physics steps (not from inside a contact, where blows are applied): a dented hull is the
+    /// one that collides, an undented one gives way to its stand-in.
+    /// </summary>
+    public void SettleStandIn()
+    {
+        if (!_hullMoved || MeshCollider is null || StandIn is null) return;
+        _hullMoved = false;
+        bool dented = !Verts.AsSpan().SequenceEqual(InitialVerts);
+        MeshCollider.Enabled = dented;
+        StandIn.Enabled = !dented;
     }
 
     /// <summary>Hands the current positions to the mesh alone, leaving the hull as it was: rebuilding a hull allocates.</summary>

@@ -33,9 +33,16 @@ internal static class DamageShapes
             if (claimed.Contains(hull) || controller.IgnoreDeformColliders.Contains(hull) || Excluded(controller, hull.Transform)) continue;
             var points = new Mesh($"{hull.SceneObject.Name} Hull") { Vertices = [.. hull.Points] };
             points.RecalculateBounds();
-            shapes.Add(new DamageMeshData(hull.Transform, points, hull));
+            shapes.Add(new DamageMeshData(hull.Transform, points, hull, StandInFor(controller, hull)));
         }
         return [.. shapes];
+    }
+
+    private static Collider? StandInFor(VehicleDamageController controller, ConvexMeshCollider hull)
+    {
+        foreach (var pair in controller.HullStandIns)
+            if (pair.Hull == hull) return pair.StandIn;
+        return null;
     }
 
     /// <summary>Whether a proper ancestor of <paramref name="node"/> is on the ignore list (the listed node itself still bends).</summary>

@@ -45,6 +45,9 @@ public sealed partial class VehicleDamageController : Behaviour
     public List<MeshRenderer> IgnoreDeformMeshes = [];
     public List<ConvexMeshCollider> IgnoreDeformColliders = [];
 
+    /// <summary>Hulls that collide only once dented, each with the collider that stands in for it until then.</summary>
+    public List<HullStandIn> HullStandIns = [];
+
     /// <summary>Meshes and colliders below any of these (not on them) are never deformed.</summary>
     public List<Transform> IgnoreFindInChildsMeshesAndColliders = [];
     public bool EnableLogAndGizmo;
@@ -150,7 +153,11 @@ public sealed partial class VehicleDamageController : Behaviour
         IsReady = true;
     }
 
-    protected override void OnFixedUpdate() => ProcessQueue();
+    protected override void OnFixedUpdate()
+    {
+        foreach (var shape in DamageableMeshes) shape.SettleStandIn();
+        ProcessQueue();
+    }
 
     protected override void OnContactEnter(Contact contact) => HandleContactEnter(contact);
 
@@ -288,6 +295,9 @@ public sealed partial class VehicleDamageController : Behaviour
         float squared = value.LengthSquared();
         return squared > max * max ? value * (max / MathF.Sqrt(squared)) : value;
     }
+
+    /// <summary>A hull that collides only once dented, and the collider the vehicle has until then.</summary>
+    public readonly record struct HullStandIn(ConvexMeshCollider Hull, Collider StandIn);
 
     /// <summary>One record as the mesh and part loops need it.</summary>
     private readonly struct Blow

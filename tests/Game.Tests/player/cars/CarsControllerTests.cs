@@ -309,6 +309,8 @@ public sealed class CarsControllerTests
                 run.Run.Input.SetKey(Key.W, true);
                 run.Run.Input.SetKey(Key.D, true);
                 run.Run.Runtime.Step(GameRun.FrameTime);
+                // The sound device's part: finished one-shots go back to their pool.
+                run.Run.Runtime.Audio.RenderFrame(GameRun.FrameTime);
             }
         }
         // Round the circle long enough that every surface the wheels meet has been seen, the first skid

@@ -69,12 +69,17 @@ public sealed class PursuitAIControlTests
         prey.Acceleration = 0.45f;
         track.Run(6f);
         prey.Horizontal = 0.35f;
-        float farthest = 0f;
+        float farthest = 0f, travelled = 0f;
 
-        track.Run(20f, () => farthest = MathF.Max(farthest, Vector3.Distance(pursuer.Transform.Position, target.Transform.Position)));
+        // The target circles, so how far it got from its start is read along the way, not at the end.
+        track.Run(20f, () =>
+        {
+            farthest = MathF.Max(farthest, Vector3.Distance(pursuer.Transform.Position, target.Transform.Position));
+            travelled = MathF.Max(travelled, Vector3.Distance(start, target.Transform.Position));
+        });
 
         Assert.True(driver.InPursuit);
-        Assert.True(Vector3.Distance(start, target.Transform.Position) > 40f, "the target never got going");
+        Assert.True(travelled > 40f, "the target never got going");
         Assert.True(Vector3.Distance(pursuer.Transform.Position, target.Transform.Position) < 15f,
             $"{Vector3.Distance(pursuer.Transform.Position, target.Transform.Position)} m behind at the end");
         Assert.True(farthest < 40f, $"fell {farthest} m behind");

@@ -68,7 +68,7 @@ public sealed class CarDamageTests
     }
 
     [Fact]
-    public void Driving_into_a_wall_dents_the_nose()
+    public void Driving_into_a_wall_dents_the_nose_and_the_car_then_collides_with_its_dented_hull()
     {
         var world = new VehicleWorld();
         var wall = world.Scene.Create("Wall");
@@ -88,6 +88,12 @@ public sealed class CarDamageTests
         float deepest = shell.Verts.Zip(shell.InitialVerts).Max(p => p.Second.Z - p.First.Z);
         Assert.True(records > 0);
         Assert.True(deepest > 0.04f, $"nose pushed in by {deepest} m");
+        // The car collides with its dented hull now, in place of the box it drove on.
+        var hull = damage.DamageableMeshes.Single(m => m.StandIn is not null);
+        Assert.Equal(hull.Verts, hull.MeshCollider!.Points);
+        Assert.Contains(hull.Verts.Zip(hull.InitialVerts), p => p.Second.Z - p.First.Z > 0.02f);
+        Assert.True(hull.MeshCollider.Enabled);
+        Assert.False(hull.StandIn!.Enabled);
         // Only loose parts take mass off the body.
         float loose = damage.DetachableObjects.Where(d => d.IsLoose).Sum(d => d.Mass);
         Assert.Equal(bodyMass - loose, car.RB.Mass, 3);
@@ -214,5 +220,9 @@ public sealed class CarDamageTests
         Assert.Null(door.GetComponent<RigidBody>());
         Assert.True(car.RB.Mass > lightened);
         Assert.Equal(damage.InitialMass, car.RB.Mass);
+        // Undented again, it drives on its box as it was built.
+        var hull = damage.DamageableMeshes.Single(m => m.StandIn is not null);
+        Assert.False(hull.MeshCollider!.Enabled);
+        Assert.True(hull.StandIn!.Enabled);
     }
 }
