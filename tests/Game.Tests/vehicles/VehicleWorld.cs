@@ -64,6 +64,21 @@ internal sealed class VehicleWorld
         return (car, driver);
     }
 
+    /// <summary>A motorbike of the design, standing upright at <paramref name="at"/>, with a test driver at its controls.</summary>
+    public (BikeController Bike, TestDriver Driver) SpawnBike(BikeDesign design, Vector3 at = default, float yaw = 0f,
+        Action<BikeController>? configure = null, bool withEffects = false)
+    {
+        var template = new Template(design.Name, root =>
+        {
+            var bike = withEffects ? BikeTemplates.Build(root, design) : BikeBuilder.Build(root, design, new CarMaterials());
+            configure?.Invoke(bike);
+        });
+        var bike = Runtime.Instantiate(template, at, Angles.Euler(0f, yaw, 0f)).GetComponent<BikeController>()!;
+        var driver = new TestDriver();
+        bike.CarControl = driver;
+        return (bike, driver);
+    }
+
     public TrailerController SpawnTrailer(Vector3 at, float yaw = 0f) =>
         Runtime.Instantiate(CarTemplates.Trailer, at, Angles.Euler(0f, yaw, 0f)).GetComponent<TrailerController>()!;
 

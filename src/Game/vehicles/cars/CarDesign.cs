@@ -114,4 +114,7 @@ public sealed record CarWheels
     public float CamberAngle { get; init; } = 4f;
 
     public bool SolidRearAxle { get; init; }
+
+    /// <summary>Height above the contact at which the tyre's forces push the body; higher pitches and rolls it less.</summary>
+    public float ForceHeight { get; init; }
 }

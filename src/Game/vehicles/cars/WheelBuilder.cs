@@ -28,6 +28,25 @@ public sealed class WheelBuilder(CarWheels layout, Material material)
     /// <summary>A wheel at (<paramref name="x"/>, <paramref name="z"/>) of the vehicle, its suspension mounted at the layout's height.</summary>
     public Wheel Add(SceneObject vehicle, string name, float x, float z, WheelRole role)
     {
+        var wheelObject = Mount(vehicle, name, x, z);
+        var view = View(wheelObject, new Vector3(0f, -layout.SuspensionDistance * layout.Spring.TargetPosition, 0f));
+        return wheelObject.AddComponent<Wheel>(w =>
+        {
+            w.WheelView = view;
+            w.SteerPercent = role.Steers ? 1f : 0f;
+            w.DriveWheel = role.Driven;
+            w.MaxBrakeTorque = role.Brake;
+            // Brakes bite in about a third of a second.
+            w.BrakeSpeed = 6f;
+            w.HandBrakeWheel = role.HandBrake;
+            w.AntiRollBar = layout.AntiRollBar;
+            w.MaxSuspensionWheelAngle = layout.CamberAngle;
+        });
+    }
+
+    /// <summary>The wheel object with its sprung wheel collider, at the top of its suspension.</summary>
+    public SceneObject Mount(SceneObject vehicle, string name, float x, float z)
+    {
         var wheelObject = vehicle.CreateChild(name);
         wheelObject.Transform.LocalPosition = new Vector3(x, layout.MountHeight, z);
         wheelObject.AddComponent<WheelCollider>(w =>
@@ -39,9 +58,15 @@ public sealed class WheelBuilder(CarWheels layout, Material material)
             w.ForwardFriction = layout.Forward;
             w.SidewaysFriction = layout.Sideways;
             w.LayerMask = WheelLayers;
+            w.ForceAppPointDistance = layout.ForceHeight;
         });
-        var view = wheelObject.CreateChild("View");
-        view.Transform.LocalPosition = new Vector3(0f, -layout.SuspensionDistance * layout.Spring.TargetPosition, 0f);
+        return wheelObject;
+    }
+
+    /// <summary>The visible wheel under <paramref name="parent"/>, with the loose collider it rolls away on once knocked off.</summary>
+    public Transform View(SceneObject parent, Vector3 at)
+    {
+        var view = ModelParts.Child(parent, "View", at);
         ModelParts.MeshPart(view, "Tyre", Vector3.Zero, _mesh, material);
         var loose = view.CreateChild("Loose Wheel");
         var hull = _hull;
@@ -50,18 +75,7 @@ public sealed class WheelBuilder(CarWheels layout, Material material)
             c.SetPoints(hull);
             c.Enabled = false;
         });
-        return wheelObject.AddComponent<Wheel>(w =>
-        {
-            w.WheelView = view.Transform;
-            w.SteerPercent = role.Steers ? 1f : 0f;
-            w.DriveWheel = role.Driven;
-            w.MaxBrakeTorque = role.Brake;
-            // Brakes bite in about a third of a second.
-            w.BrakeSpeed = 6f;
-            w.HandBrakeWheel = role.HandBrake;
-            w.AntiRollBar = layout.AntiRollBar;
-            w.MaxSuspensionWheelAngle = layout.CamberAngle;
-        });
+        return view.Transform;
     }
 
     /// <summary>Ties the two wheels of an axle together for the anti-roll bar (and the camber of a solid axle).</summary>

@@ -37,19 +37,25 @@ public static class CarFxBuilder
 
     public static void Add(CarController car, CarDesign design)
     {
-        var engineAt = car.EngineDamageableObject?.Transform.LocalPosition ?? Vector3.Zero;
         var (pipe, pipeTurn) = ExhaustPipe(design.Body);
-        AddSounds(car, design, engineAt);
+        Add(car, design.Voice, pipe, pipeTurn);
+    }
+
+    /// <summary>The sounds of an engine of <paramref name="voice"/> and the effects, the exhaust's end at <paramref name="pipe"/> (vehicle's frame).</summary>
+    public static void Add(CarController car, EngineVoice voice, Vector3 pipe, Quaternion pipeTurn)
+    {
+        var engineAt = car.EngineDamageableObject?.Transform.LocalPosition ?? Vector3.Zero;
+        AddSounds(car, voice, engineAt);
         AddEffects(car, engineAt, pipe, pipeTurn);
     }
 
-    private static void AddSounds(CarController car, CarDesign design, Vector3 engineAt)
+    private static void AddSounds(CarController car, EngineVoice voice, Vector3 engineAt)
     {
         var sounds = car.SceneObject.CreateChild("Sounds");
         sounds.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
         var engineConfig = car.Engine;
         var range = new EngineRange(engineConfig.MinRPM, engineConfig.MaxRPM, MinPitch: 0.5f, MaxPitch: 1.5f);
-        var engine = EngineSoundSet.For(design.Voice, range);
+        var engine = EngineSoundSet.For(voice, range);
         var carSounds = CarSoundSet.Instance;
         var hits = HitSoundSet.Instance;
         var engineSource = Source(sounds, "Engine source", engine.Low, loop: true, at: engineAt - sounds.Transform.LocalPosition);
@@ -70,7 +76,7 @@ public static class CarFxBuilder
             s.StopEngineClip = engine.Stop;
             s.MinEnginePitch = range.MinPitch;
             s.MaxEnginePitch = range.MaxPitch;
-            s.OffThrottleVolume = design.Voice.OffThrottleVolume;
+            s.OffThrottleVolume = voice.OffThrottleVolume;
             s.OtherEffectsSource = oneShots;
             s.TurboSource = turbo;
             s.TurboBlowOffClip = carSounds.BlowOff;

@@ -30,4 +30,18 @@ public static class EngineVoices
         OffThrottleVolume = 0.65f,
         Seed = 8,
     };
+
+    /// <summary>A motorbike's twin: two lumpy firings a turn through a short, bright pipe, revving high and raspy.</summary>
+    public static readonly EngineVoice BikeTwin = new()
+    {
+        Cylinders = 2,
+        Unevenness = 0.45f,
+        PipeHz = 560f,
+        PipeRing = 0.005f,
+        Brightness = 2800f,
+        Rasp = 0.7f,
+        IntakeHiss = 0.22f,
+        OffThrottleVolume = 0.5f,
+        Seed = 2,
+    };
 }
