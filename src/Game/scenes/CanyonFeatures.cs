@@ -6,7 +6,7 @@ namespace _Client.Scripts.Scenes;
 
 /// <summary>
 /// The Canyon's things to drive and to play with: the driving area on the open ground behind the
-/// canyon's mouth with its AI traffic, its cars the player's to take, and loose things laid out up
+/// canyon's mouth with its AI traffic, its cars and motorbike the player's to take, and loose things laid out up
 /// the valley from the start: a pyramid of crates to knock down, planks to stack, a depot of explosive
 /// barrels, skittles with balls to bowl at them, boulders to roll and a crate tower on the far platform
 /// for a rocket.
@@ -31,6 +31,7 @@ public static class CanyonFeatures
         Vehicles.DrivingAreaAI.Build(scene, DrivingArea);
         EnterableCar.Make(area.Pickup);
         EnterableCar.Make(area.Hatchback);
+        EnterableCar.Make(area.Motorbike);
         area.GameController.Player1 = scene.Create("CarsControllerPlayer").AddComponent<CarsControllerPlayer>();
         var start = LevelLayouts.Canyon.PlayerStart;
         Vehicles.DrivingHint.Build(scene, start, start + new Vector3(0f, 2.6f, 7f), "Cars behind you: walk up to one");

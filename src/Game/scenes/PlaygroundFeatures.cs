@@ -9,7 +9,7 @@ namespace _Client.Scripts.Scenes;
 /// The Playground's things to shoot, climb and fly with: a shooting range behind the start (boards,
 /// hanging plates, a row of explosive barrels among loose crates), a fly-time column beside it, and a
 /// movement course (steps, a low tunnel to crouch through, balls to kick about), and a hatchback
-/// parked beside the start to drive round the platforms and over the ramps.
+/// parked beside the start and a motorbike ahead of it to ride round the platforms and over the ramps.
 /// </summary>
 public static class PlaygroundFeatures
 {
@@ -22,6 +22,9 @@ public static class PlaygroundFeatures
 
     /// <summary>Right of the start and a little behind, facing the open ground towards the rocks.</summary>
     public static readonly Vector3 CarSpot = new(4f, 0f, -17f);
+
+    /// <summary>Ahead of the start, facing the ramp up onto the low platform and the jump off its far side.</summary>
+    public static readonly Vector3 BikeSpot = new(0f, 0f, -11f);
 
     /// <summary>Low enough that a standing body (1.8 m) must crouch (1 m) to pass.</summary>
     public const float TunnelClearance = 1.35f;
@@ -54,6 +57,8 @@ public static class PlaygroundFeatures
         BuildMovementCourse(scene, MovementCourse);
         var car = scene.Runtime.Instantiate(Vehicles.CarTemplates.Hatchback, CarSpot, Engine.Math.Angles.Euler(0f, 90f, 0f));
         EnterableCar.Make(car.GetComponent<Torvel.CarController>()!);
+        var bike = scene.Runtime.Instantiate(Vehicles.BikeTemplates.Motorbike, BikeSpot, Quaternion.Identity);
+        EnterableCar.Make(bike.GetComponent<Torvel.BikeController>()!);
         Vehicles.DrivingHint.Build(scene, LevelLayouts.Playground.PlayerStart, CarSpot + new Vector3(-2.5f, 2.4f, -6f), "A car by your side: walk up to it");
     }
 

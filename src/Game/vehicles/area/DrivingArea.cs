@@ -9,12 +9,12 @@ using Torvel;
 
 namespace _Client.Scripts.Vehicles;
 
-/// <summary>What the driving area parks: its two cars and the scene's vehicle game controller that cycles through them.</summary>
-public sealed record DrivingAreaCars(CarController Hatchback, CarController Pickup, GameController GameController);
+/// <summary>What the driving area parks: its two cars, its motorbike and the scene's vehicle game controller that cycles through the cars.</summary>
+public sealed record DrivingAreaCars(CarController Hatchback, CarController Pickup, BikeController Motorbike, GameController GameController);
 
 /// <summary>
 /// A place to drive: an asphalt loop, off-road ground of several surfaces inside it, a jump ramp and
-/// a 15° hill, a pickup and a trailer parked on the road and a hatchback waiting by the way in, the
+/// a 15° hill, a pickup and a trailer parked on the road, a hatchback and a motorbike waiting by the way in, the
 /// scene's vehicle game controller (next car, restart, slow motion), the hatchback's test lap and
 /// the pickup's crash bench. Off the road and the terrain the ground counts as desert.
 /// </summary>
@@ -39,6 +39,8 @@ public static class DrivingArea
     public static readonly Vector3 RampAt = new(12f, 0f, -25.6f);
     /// <summary>The hatchback waits by the way in, north of the loop, facing it: the first car a player walking in meets.</summary>
     public static readonly Vector3 HatchbackSpot = new(2.5f, 0f, 63f);
+    /// <summary>The motorbike stands a few strides west of the hatchback, out of the hatchback's reach.</summary>
+    public static readonly Vector3 MotorbikeSpot = new(-5f, 0f, 63f);
     public static readonly Vector3 PickupSpot = new(-22f, 0f, 25.6f);
     public static readonly Vector3 TrailerSpot = new(-15.6f, 0f, 25.6f);
 
@@ -63,6 +65,7 @@ public static class DrivingArea
         var hatchback = Park(root, CarTemplates.Hatchback, HatchbackSpot, yaw: 180f).GetComponent<CarController>()!;
         var pickup = Park(root, CarTemplates.Pickup, PickupSpot, yaw: -90f).GetComponent<CarController>()!;
         Park(root, CarTemplates.Trailer, TrailerSpot, yaw: -90f);
+        var motorbike = Park(root, BikeTemplates.Motorbike, MotorbikeSpot, yaw: 180f).GetComponent<BikeController>()!;
         root.AddComponent<TestLap>(t => t.Car = hatchback);
         root.AddComponent<CrashTest>(t => t.Car = pickup);
         var label = TimeScaleLabel.Build(scene);
@@ -75,7 +78,7 @@ public static class DrivingArea
             g.CollectSceneCars = false;
             g.TimeScaleText = label;
         });
-        return new DrivingAreaCars(hatchback, pickup, game);
+        return new DrivingAreaCars(hatchback, pickup, motorbike, game);
     }
 
     /// <summary>The hill's profile: up at <see cref="HillSlope"/>, flat on top, and down again.</summary>

@@ -25,8 +25,8 @@ public static class Motorbike
             Radius = 0.32f,
             Width = 0.13f,
             Mass = 10f,
-            SuspensionDistance = 0.16f,
-            Spring = new SuspensionSpring(16000f, 1800f, 0.5f),
+            SuspensionDistance = 0.24f,
+            Spring = new SuspensionSpring(30000f, 3600f, 0.5f),
             Forward = new WheelFrictionCurve(0.15f, 1f, 0.6f, 0.75f),
             Sideways = new WheelFrictionCurve(0.2f, 1.2f, 0.6f, 0.95f),
             FrontBrake = 420f,
@@ -36,7 +36,7 @@ public static class Motorbike
         },
         Engine = () => new EngineConfig
         {
-            MaxMotorTorque = 30f,
+            MaxMotorTorque = 38f,
             MotorTorqueFromRpmCurve = AnimationCurve.Smooth((1.2f, 0.5f), (3f, 0.75f), (7f, 1f), (9f, 0.95f), (10.5f, 0.8f)),
             MaxRPM = 10500f,
             MinRPM = 1200f,
@@ -68,6 +68,8 @@ public static class Motorbike
         {
             SpeedRollAngle = AnimationCurve.Linear((0f, 0f), (4f, 12f), (12f, 28f), (30f, 35f)),
             RollAngualrLimit = AnimationCurve.Linear((0f, 0f), (8f, 1.2f), (30f, 2.5f), (90f, 3.5f)),
+            // Enough for the rider to bring the nose up after riding off a ledge.
+            MaxPitchAngularInAir = 3.5f,
         },
         Voice = EngineVoices.BikeTwin,
     };

@@ -79,10 +79,11 @@ public sealed class BikeController : CarController
     }
 
     /// <summary>
-    /// The lean a grounded bike asks for: the one whose tilt balances the turn its front wheel steers
-    /// at this speed (tan = speed² × tan(steer) ÷ (wheelbase × g), into the turn), no further than its
+    /// The lean a grounded bike asks for: the one whose tilt balances the turn the rider steers for at
+    /// this speed (tan = speed² × tan(steer) ÷ (wheelbase × g), into the turn), no further than its
     /// speed's largest lean; in the air, the other way to the steering, by that largest lean. Read from
-    /// the steering, not from how the bike turns, so a lean that turns the bike does not ask for more.
+    /// the rider's steering, not from how the bike turns or how its fork swings after a bump, so a lean
+    /// that turns the bike does not ask for more.
     /// </summary>
     public static float TargetLean(float largestLean, bool frontGrounded, float speed, float steerAngle, float wheelbase, float steering)
     {
@@ -134,7 +135,7 @@ public sealed class BikeController : CarController
         var forward = Transform.Forward;
         LeanAngle = Angles.SignedAngle(Vector3.Normalize(normal - forward * Vector3.Dot(normal, forward)), Transform.Up, forward);
         float largest = Bike.SpeedRollAngle.Evaluate(CurrentSpeed);
-        TargetLeanAngle = TargetLean(largest, FrontWheel.IsGrounded, CurrentSpeed, CurrentSteerAngle, Wheelbase, HorizontalControl);
+        TargetLeanAngle = TargetLean(largest, FrontWheel.IsGrounded, CurrentSpeed, RequestedSteerAngle(), Wheelbase, HorizontalControl);
         if (CarControl is { } control && !BlockControl) ShiftWeight(control, dt);
         if (CurrentGear == -1) Crawl(dt);
         Balance();
@@ -160,6 +161,13 @@ public sealed class BikeController : CarController
         OnCrashAction.SafeInvoke();
         BlockControl = true;
         ShiftedCenterOfMass = RestCenterOfMass;
+    }
+
+    /// <summary>The steering angle the rider's input asks for at this speed.</summary>
+    private float RequestedSteerAngle()
+    {
+        float limit = Steer.EnableSteerLimit && Steer.SteerLimitCurve is { } curve ? curve.Evaluate(CurrentSpeed) : 1f;
+        return HorizontalControl * Steer.MaxSteerAngle * limit;
     }
 
     /// <summary>The mean normal under the grounded wheels; straight up in the air.</summary>

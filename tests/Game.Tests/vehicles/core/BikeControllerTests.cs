@@ -216,9 +216,10 @@ public sealed class BikeControllerTests
         Assert.False(bike.BlockControl);
         Assert.True(bike.VehicleIsGrounded);
         Assert.True(bike.Transform.Up.Y > 0.999f, $"upright again: {bike.Transform.Up}");
-        driver.Acceleration = 1f;
+        // It still faces the wall: the rider backs it away.
+        driver.BrakeReverse = 1f;
         world.Run(2f);
-        Assert.True(bike.CurrentSpeed > 5f, $"rides again: {bike.CurrentSpeed} m/s");
+        Assert.True(bike.Transform.InverseTransformDirection(bike.RB.Velocity).Z < -2f, $"backs off the wall: {bike.RB.Velocity}");
     }
 
     [Fact]
