@@ -74,6 +74,7 @@ public static class BikeBuilder
             b.FrontFork = fork;
             b.RearForkParent = pivot.Transform;
             b.RearFork = swingArm;
+            b.ResetClearanceMask = WheelBuilder.WheelLayers & ~(1 << GameLayers.Vehicle);
         });
         root.AddComponent<BikeRider>(r =>
         {

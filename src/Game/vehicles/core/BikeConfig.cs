@@ -24,7 +24,7 @@ public sealed class BikeConfig
     /// <summary>Rolling backwards faster than this (m/s) on the ground throws the rider off.</summary>
     public float MaxReverseSpeedForCrash = 5f;
 
-    /// <summary>Squared change of velocity within one physics step that throws the rider off.</summary>
+    /// <summary>Squared change of velocity (m²/s²) within a twentieth of a second that throws the rider off.</summary>
     public float MaxSqrGForceForCrash = 100f;
 
     /// <summary>Backwards speed (m/s) at full reverse pedal.</summary>

@@ -17,10 +17,20 @@ public sealed class BikeController : CarController
     /// <summary>Fastest change of the reversing speed, m/s per second.</summary>
     private const float ReverseAcceleration = 5f;
 
+    /// <summary>
+    /// Seconds over which a hit's change of velocity is measured: the solver stops a body against a wall
+    /// over two or three steps, so one step alone sees only part of the blow.
+    /// </summary>
+    private const float HitWindow = 0.05f;
+
     /// <summary>m/s², for the lean a turn asks for.</summary>
     private const float Gravity = 9.81f;
 
     public BikeConfig Bike = new();
+
+    /// <summary>The body's velocity in its own frame over the last few steps, oldest first from <see cref="_oldestVelocity"/>.</summary>
+    private Vector3[] _recentVelocities = [];
+    private int _oldestVelocity;
 
     public Transform? Handlebar;
     public Transform? FrontFork;
@@ -32,6 +42,9 @@ public sealed class BikeController : CarController
     /// <summary>Markers of the centre of mass with the rider's weight all forward and all back.</summary>
     public Transform? FrontComPosition;
     public Transform? RearComPosition;
+
+    /// <summary>What a reset bike is backed out of: the layers of walls and the ground's things, not its own.</summary>
+    public int ResetClearanceMask = PhysicsLayers.DefaultRaycastLayers;
 
     public event Action? OnCrashAction;
 
@@ -68,13 +81,16 @@ public sealed class BikeController : CarController
 
     private Vector3 RestCenterOfMass => COM?.LocalPosition ?? Vector3.Zero;
 
-    /// <summary>Upright in neutral at idle, riding again.</summary>
+    /// <summary>Upright in neutral at idle, out of the wall it hit, riding again.</summary>
     public override void ResetVehicle()
     {
+        var restingAt = Transform.Position;
         base.ResetVehicle();
+        BackOutOfWalls(restingAt);
         InCrash = false;
         BlockControl = false;
         PrevVelocity = Vector3.Zero;
+        Array.Clear(_recentVelocities);
         ShiftedCenterOfMass = RestCenterOfMass;
     }
 
@@ -111,6 +127,7 @@ public sealed class BikeController : CarController
         base.OnCreate();
         if (!Enabled) return;
         ShiftedCenterOfMass = RestCenterOfMass;
+        _recentVelocities = new Vector3[System.Math.Max(1, (int)MathF.Round(HitWindow / Time.FixedDeltaTime))];
         if (RearFork is not null) RearForkParent ??= MakeSwingArmPivot(RearFork);
         if (Handlebar is not null) HandlebarInitialRotation = Handlebar.LocalRotation;
         if (FrontFork is not null) FrontForkInitialPosition = FrontFork.LocalPosition;
@@ -122,7 +139,9 @@ public sealed class BikeController : CarController
         base.OnFixedUpdate();
         float dt = Time.FixedDeltaTime;
         var velocity = Transform.InverseTransformDirection(RB.Velocity);
-        var change = PrevVelocity - velocity;
+        var change = _recentVelocities[_oldestVelocity] - velocity;
+        _recentVelocities[_oldestVelocity] = velocity;
+        _oldestVelocity = (_oldestVelocity + 1) % _recentVelocities.Length;
         PrevVelocity = velocity;
         if (InCrash || FrontWheel.IsDead || RearWheel.IsDead) return;
         if (change.LengthSquared() > Bike.MaxSqrGForceForCrash || (velocity.Z < -Bike.MaxReverseSpeedForCrash && VehicleIsGrounded))
@@ -141,6 +160,9 @@ public sealed class BikeController : CarController
         Balance();
         PushWeight();
     }
+
+    /// <summary>Over the ground only: a bike in the air would read its fall as a turn and steer after it, and land crossed up.</summary>
+    protected override Vector3 TravelForAngle(Vector3 localVelocity) => localVelocity with { Y = 0f };
 
     protected override void OnLateUpdate()
     {
@@ -233,6 +255,22 @@ public sealed class BikeController : CarController
         var offset = Transform.TransformDirection(ShiftedCenterOfMass - RestCenterOfMass);
         if (offset.LengthSquared() < 1e-8f) return;
         RB.AddTorque(Vector3.Cross(offset, Runtime.Physics.Gravity * RB.Mass));
+    }
+
+    /// <summary>
+    /// A bike that crashed into a wall would be set up again half inside it and fall onto its top: it
+    /// is moved along its new heading until its ends are clear of what stands where it came to rest.
+    /// </summary>
+    private void BackOutOfWalls(Vector3 restingAt)
+    {
+        var centre = restingAt + Vector3.UnitY * Bounds.Center.Y;
+        var forward = Vector3.Transform(Vector3.UnitZ, RB.Rotation);
+        float reach = Bounds.Size.Z * 0.5f + 0.1f;
+        foreach (var along in (ReadOnlySpan<Vector3>)[forward, -forward])
+        {
+            if (Runtime.Physics.Raycast(centre, along, out var hit, reach, ResetClearanceMask))
+                RB.Position -= along * (reach - hit.Distance);
+        }
     }
 
     /// <summary>The swing arm's turn about its pivot that points it at a wheel centre (world), within its own vertical plane.</summary>

@@ -125,7 +125,7 @@ public class VehicleController : Behaviour
         var velocity = RB.Velocity;
         CurrentSpeed = velocity.Length();
         PrevVelocityAngle = VelocityAngle;
-        var local = Transform.InverseTransformDirection(velocity);
+        var local = TravelForAngle(Transform.InverseTransformDirection(velocity));
         VelocityAngle = local.LengthSquared() > 0.01f ? Angles.SignedAngle(Vector3.UnitZ, Vector3.Normalize(local), Vector3.UnitY) : 0f;
         VehicleIsGrounded = false;
         foreach (var wheel in Wheels)
@@ -135,6 +135,9 @@ public class VehicleController : Behaviour
             break;
         }
     }
+
+    /// <summary>The velocity in the vehicle's own frame as <see cref="VelocityAngle"/> reads it.</summary>
+    protected virtual Vector3 TravelForAngle(Vector3 localVelocity) => localVelocity;
 
     protected override void OnContactEnter(Contact contact) => CollisionAction.SafeInvoke(this, contact);
 

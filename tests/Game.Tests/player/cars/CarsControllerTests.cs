@@ -14,7 +14,7 @@ public sealed class CarsControllerTests
     public void The_enter_button_shows_within_the_car_s_enter_distance_and_not_beyond(float distance, bool shown)
     {
         using var run = new DrivingRun("Playground");
-        var car = run.Cars.Cars.Single();
+        var car = run.Car("Hatchback");
         car.enterDistance = 2f;
 
         run.StandBy(car, distance);
@@ -83,7 +83,7 @@ public sealed class CarsControllerTests
         using var run = new DrivingRun("Playground");
         if (firstPerson) run.Ui.SwitchCameraButton.OnClick.Invoke();
         run.Run.Frames(2);
-        var car = run.Cars.Cars.Single();
+        var car = run.Car("Hatchback");
 
         run.GetIn(car);
 
@@ -106,7 +106,7 @@ public sealed class CarsControllerTests
     public void Getting_out_walks_on_from_the_car_s_door_in_the_view_the_car_camera_had(bool inCarView)
     {
         using var run = new DrivingRun("Playground");
-        var car = run.Cars.Cars.Single();
+        var car = run.Car("Hatchback");
         run.GetIn(car);
         if (inCarView) run.Input.ChangeView();
         run.Run.Frames(10);
@@ -161,7 +161,7 @@ public sealed class CarsControllerTests
     public void A_car_left_with_the_pedal_held_stops_listening_and_comes_to_a_stop()
     {
         using var run = new DrivingRun("Playground");
-        var car = run.Cars.Cars.Single();
+        var car = run.Car("Hatchback");
         run.GetIn(car);
         run.Run.Input.SetKey(Key.W, true);
         run.Run.Frames(180);
@@ -180,7 +180,7 @@ public sealed class CarsControllerTests
     public void The_input_reaches_the_car_s_body_and_lamps_so_reset_and_lights_work_on_the_game_s_way_in()
     {
         using var run = new DrivingRun("Playground");
-        var car = run.Cars.Cars.Single();
+        var car = run.Car("Hatchback");
         run.GetIn(car);
         Assert.Same(car.targetVehicle, run.Input.Vehicle);
         Assert.Same(car.carController, run.Input.Car);
@@ -202,7 +202,7 @@ public sealed class CarsControllerTests
     public void The_enter_key_gets_in_only_by_a_car_and_gets_out_again_whichever_way_the_player_got_in()
     {
         using var run = new DrivingRun("Playground");
-        var car = run.Cars.Cars.Single();
+        var car = run.Car("Hatchback");
         run.StandBy(car, 8f);
 
         run.Run.PressKey(Key.F);
@@ -224,7 +224,7 @@ public sealed class CarsControllerTests
     public void A_gamepad_s_east_button_gets_in_and_out()
     {
         using var run = new DrivingRun("Playground");
-        var car = run.Cars.Cars.Single();
+        var car = run.Car("Hatchback");
         run.StandBy(car, 1.6f);
         run.Run.Input.SetGamepadConnected(true);
 
@@ -238,7 +238,7 @@ public sealed class CarsControllerTests
     public void No_car_is_offered_while_the_free_spawn_camera_flies()
     {
         using var run = new DrivingRun("Playground");
-        var car = run.Cars.Cars.Single();
+        var car = run.Car("Hatchback");
         run.StandBy(car, 1.6f);
         Assert.True(run.EnterButtonShown);
         run.Player.SetSpawnableItem(_Client.Scripts.ItemCatalog.Default.Items.items.First(i => i.itemTemplate is not null).itemTemplate!);
@@ -254,7 +254,7 @@ public sealed class CarsControllerTests
     public void The_pause_screen_lists_the_driving_keys_while_in_a_car_and_the_walking_keys_after()
     {
         using var run = new DrivingRun("Playground");
-        var car = run.Cars.Cars.Single();
+        var car = run.Car("Hatchback");
         run.GetIn(car);
 
         run.Run.PressKey(Key.Escape);

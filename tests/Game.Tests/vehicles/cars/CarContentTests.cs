@@ -72,7 +72,7 @@ public sealed class DrivingAreaTests
     private static readonly Vector3 Origin = new(0f, 0f, 200f);
 
     [Fact]
-    public void The_area_has_an_asphalt_road_a_15_degree_hill_a_ramp_and_three_parked_vehicles_standing_still_the_towing_pair_on_the_road()
+    public void The_area_has_an_asphalt_road_a_15_degree_hill_a_ramp_and_four_parked_vehicles_standing_still_the_towing_pair_on_the_road()
     {
         var world = AreaWorld();
         world.Run(3f);
@@ -87,12 +87,12 @@ public sealed class DrivingAreaTests
 
         var vehicles = new List<VehicleController>();
         world.Scene.FindAll(vehicles);
-        Assert.Equal(["Hatchback", "Pickup", "Trailer"], vehicles.Select(v => v.VehicleName).Order());
+        Assert.Equal(["Hatchback", "Motorbike", "Pickup", "Trailer"], vehicles.Select(v => v.VehicleName).Order());
         Assert.All(vehicles, v =>
         {
             Assert.True(v.CurrentSpeed < 0.05f, $"{v.VehicleName} moves at {v.CurrentSpeed} m/s");
-            // The hatchback waits on the level ground by the way in.
-            var surface = v.VehicleName == "Hatchback" ? GroundType.Desert : GroundType.Asphalt;
+            // The hatchback and the motorbike wait on the level ground by the way in.
+            var surface = v.VehicleName is "Hatchback" or "Motorbike" ? GroundType.Desert : GroundType.Asphalt;
             Assert.All(v.Wheels, w => Assert.Equal(surface, w.CurrentGroundConfig!.GroundType));
         });
     }

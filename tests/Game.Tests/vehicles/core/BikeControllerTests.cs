@@ -190,8 +190,9 @@ public sealed class BikeControllerTests
         world.Runtime.Build(() =>
         {
             var wall = world.Scene.Create("Wall");
-            wall.Transform.Position = new Vector3(0f, 1.5f, 70f);
-            wall.AddComponent<BoxCollider>(c => c.Size = new Vector3(20f, 3f, 1f));
+            wall.Transform.Position = new Vector3(0f, 1f, 70f);
+            // Lower than the reset lifts the bike: it must be backed out of the wall, not dropped onto it.
+            wall.AddComponent<BoxCollider>(c => c.Size = new Vector3(20f, 2f, 1f));
             return wall;
         });
         int crashes = 0;

@@ -46,7 +46,7 @@ public sealed class MobileControlsTests
     public void The_touch_panel_shows_only_in_touch_runs()
     {
         using var keys = new DrivingRun("Playground");
-        keys.GetIn(keys.Cars.Cars.Single());
+        keys.GetIn(keys.Car("Hatchback"));
         Assert.False(keys.Ui.MobileUI.SceneObject.ActiveInHierarchy);
 
         using var touch = Driving();
