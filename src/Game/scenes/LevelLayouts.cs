@@ -30,7 +30,7 @@ public static class LevelLayouts
             new(PropKind.Wall, new Vector3(-10f, 0f, -8f), new Vector3(9f, 2f, 1f), Yaw: 15f),
             new(PropKind.Wall, new Vector3(24f, 0f, -2f), new Vector3(1f, 2.5f, 10f), Yaw: -10f),
             // Past the jump off the low platform, round to the right: a wall to ride into.
-            new(PropKind.Wall, new Vector3(30f, 0f, 51f), new Vector3(1f, 2.5f, 12f)),
+            new(PropKind.Wall, new Vector3(30f, 0f, 48f), new Vector3(1f, 2.5f, 12f)),
             new(PropKind.Pillar, new Vector3(8f, 0f, -6f), new Vector3(1.6f, 5f, 1.6f)),
             new(PropKind.Pillar, new Vector3(11f, 0f, -9f), new Vector3(1.6f, 3.5f, 1.6f)),
             new(PropKind.Pillar, new Vector3(5f, 0f, -11f), new Vector3(1.6f, 2.5f, 1.6f)),

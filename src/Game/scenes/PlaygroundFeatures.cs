@@ -23,8 +23,8 @@ public static class PlaygroundFeatures
     /// <summary>Right of the start and a little behind, facing the open ground towards the rocks.</summary>
     public static readonly Vector3 CarSpot = new(4f, 0f, -17f);
 
-    /// <summary>Ahead of the start, facing the ramp up onto the low platform and the jump off its far side.</summary>
-    public static readonly Vector3 BikeSpot = new(0f, 0f, -11f);
+    /// <summary>Past the portal behind the start, facing the ramp up onto the low platform and the jump off its far side.</summary>
+    public static readonly Vector3 BikeSpot = new(0f, 0f, -7f);
 
     /// <summary>Low enough that a standing body (1.8 m) must crouch (1 m) to pass.</summary>
     public const float TunnelClearance = 1.35f;
