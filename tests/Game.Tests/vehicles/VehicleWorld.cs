@@ -51,32 +51,28 @@ internal sealed class VehicleWorld
     /// <paramref name="withEffects"/> it has its sounds and effects, as the game's templates build it.
     /// </summary>
     public (CarController Car, TestDriver Driver) Spawn(CarDesign design, Vector3 at = default, float yaw = 0f,
-        Action<CarController>? configure = null, bool withEffects = false)
-    {
-        var template = new Template(design.Name, root =>
-        {
-            var car = withEffects ? CarTemplates.Build(root, design) : CarBuilder.Build(root, design, new CarMaterials());
-            configure?.Invoke(car);
-        });
-        var car = Runtime.Instantiate(template, at, Angles.Euler(0f, yaw, 0f)).GetComponent<CarController>()!;
-        var driver = new TestDriver();
-        car.CarControl = driver;
-        return (car, driver);
-    }
+        Action<CarController>? configure = null, bool withEffects = false) =>
+        SpawnDriven(design.Name, root => withEffects ? CarTemplates.Build(root, design) : CarBuilder.Build(root, design, new CarMaterials()),
+            at, yaw, configure);
 
     /// <summary>A motorbike of the design, standing upright at <paramref name="at"/>, with a test driver at its controls.</summary>
     public (BikeController Bike, TestDriver Driver) SpawnBike(BikeDesign design, Vector3 at = default, float yaw = 0f,
-        Action<BikeController>? configure = null, bool withEffects = false)
+        Action<BikeController>? configure = null, bool withEffects = false) =>
+        SpawnDriven(design.Name, root => withEffects ? BikeTemplates.Build(root, design) : BikeBuilder.Build(root, design, new CarMaterials()),
+            at, yaw, configure);
+
+    private (T Vehicle, TestDriver Driver) SpawnDriven<T>(string name, Func<SceneObject, T> build, Vector3 at, float yaw, Action<T>? configure)
+        where T : CarController
     {
-        var template = new Template(design.Name, root =>
+        var template = new Template(name, root =>
         {
-            var bike = withEffects ? BikeTemplates.Build(root, design) : BikeBuilder.Build(root, design, new CarMaterials());
-            configure?.Invoke(bike);
+            var built = build(root);
+            configure?.Invoke(built);
         });
-        var bike = Runtime.Instantiate(template, at, Angles.Euler(0f, yaw, 0f)).GetComponent<BikeController>()!;
+        var vehicle = Runtime.Instantiate(template, at, Angles.Euler(0f, yaw, 0f)).GetComponent<T>()!;
         var driver = new TestDriver();
-        bike.CarControl = driver;
-        return (bike, driver);
+        vehicle.CarControl = driver;
+        return (vehicle, driver);
     }
 
     public TrailerController SpawnTrailer(Vector3 at, float yaw = 0f) =>

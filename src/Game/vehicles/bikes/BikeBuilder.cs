@@ -27,13 +27,7 @@ public static class BikeBuilder
     public static BikeController Build(SceneObject root, BikeDesign design, CarMaterials materials)
     {
         var layout = design.Wheels;
-        root.Layer = GameLayers.Vehicle;
-        root.AddComponent<RigidBody>(b =>
-        {
-            b.Mass = design.Mass;
-            b.Drag = 0.02f;
-            b.CollisionDetection = CollisionDetectionMode.Continuous;
-        });
+        CarBuilder.AddBody(root, design.Mass);
         float front = layout.Wheelbase * 0.5f, rest = layout.Radius;
         AddColliders(root, front);
         ModelParts.MeshPart(root, "Body", Vector3.Zero, BodyMesh(design.Paint), materials.Body);

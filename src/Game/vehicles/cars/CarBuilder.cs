@@ -31,14 +31,7 @@ public static class CarBuilder
     public static CarController Build(SceneObject root, CarDesign design, CarMaterials materials)
     {
         var body = design.Body;
-        root.Layer = GameLayers.Vehicle;
-        root.AddComponent<RigidBody>(b =>
-        {
-            b.Mass = design.Mass;
-            // About no damping: the tyres and the air slow the car, not the body.
-            b.Drag = 0.02f;
-            b.CollisionDetection = CollisionDetectionMode.Continuous;
-        });
+        AddBody(root, design.Mass);
         AddShell(root, body, materials);
         var hull = AddColliders(root, body);
         var glass = AddGlass(root, body, materials);
@@ -81,6 +74,19 @@ public static class CarBuilder
         root.SetLayerRecursively(GameLayers.Vehicle);
         foreach (var pane in glass) pane.ShardsParticles!.SceneObject.Layer = GameLayers.Vehicle;
         return car;
+    }
+
+    /// <summary>A vehicle's rigid body on its root, on the vehicles' layer.</summary>
+    public static RigidBody AddBody(SceneObject root, float mass)
+    {
+        root.Layer = GameLayers.Vehicle;
+        return root.AddComponent<RigidBody>(b =>
+        {
+            b.Mass = mass;
+            // About no damping: the tyres and the air slow the vehicle, not the body.
+            b.Drag = 0.02f;
+            b.CollisionDetection = CollisionDetectionMode.Continuous;
+        });
     }
 
     private static void AddShell(SceneObject root, CarBody body, CarMaterials materials)
