@@ -39,8 +39,8 @@ public static class DrivingArea
     public static readonly Vector3 RampAt = new(12f, 0f, -25.6f);
     /// <summary>The hatchback waits by the way in, north of the loop, facing it: the first car a player walking in meets.</summary>
     public static readonly Vector3 HatchbackSpot = new(2.5f, 0f, 63f);
-    /// <summary>The motorbike stands a few strides west of the hatchback, out of the hatchback's reach.</summary>
-    public static readonly Vector3 MotorbikeSpot = new(-5f, 0f, 63f);
+    /// <summary>The motorbike stands a few strides east of the hatchback, out of its reach and away from the portal west of it.</summary>
+    public static readonly Vector3 MotorbikeSpot = new(10f, 0f, 63f);
     public static readonly Vector3 PickupSpot = new(-22f, 0f, 25.6f);
     public static readonly Vector3 TrailerSpot = new(-15.6f, 0f, 25.6f);
 
