@@ -156,10 +156,14 @@ public sealed class BikeController : CarController
         float largest = Bike.SpeedRollAngle.Evaluate(CurrentSpeed);
         TargetLeanAngle = TargetLean(largest, FrontWheel.IsGrounded, CurrentSpeed, RequestedSteerAngle(), Wheelbase, HorizontalControl);
         if (CarControl is { } control && !BlockControl) ShiftWeight(control, dt);
+        else AdditionalPitchAngular = AdditionalYawAngular = 0f;
         if (CurrentGear == -1) Crawl(dt);
         Balance();
         PushWeight();
     }
+
+    /// <summary>Share of the way the fork and the swing arm close on their wheels in a frame: half per sixtieth of a second, whatever the frame rate.</summary>
+    public static float FollowShare(float frameTime) => 1f - MathF.Pow(0.5f, frameTime * 60f);
 
     /// <summary>Over the ground only: a bike in the air would read its fall as a turn and steer after it, and land crossed up.</summary>
     protected override Vector3 TravelForAngle(Vector3 localVelocity) => localVelocity with { Y = 0f };
@@ -167,14 +171,15 @@ public sealed class BikeController : CarController
     protected override void OnLateUpdate()
     {
         if (!VehicleIsVisible) return;
+        float follow = FollowShare(Time.FrameDeltaTime);
         if (Handlebar is not null) Handlebar.LocalRotation = HandlebarInitialRotation * Angles.AngleAxis(CurrentSteerAngle, Vector3.UnitY);
         if (FrontFork is not null && !FrontWheel.IsDead)
         {
             var travel = FrontWheel.Transform.InverseTransformPoint(FrontWheel.Position);
-            FrontFork.LocalPosition = Vector3.Lerp(FrontFork.LocalPosition, FrontForkInitialPosition + travel, 0.5f);
+            FrontFork.LocalPosition = Vector3.Lerp(FrontFork.LocalPosition, FrontForkInitialPosition + travel, follow);
         }
         if (RearFork is not null && RearForkParent is not null && !RearWheel.IsDead)
-            RearFork.LocalRotation = Quaternion.Slerp(RearFork.LocalRotation, SwingArmLook(RearWheel.Position) * RearForkInitialLockRotation, 0.5f);
+            RearFork.LocalRotation = Quaternion.Slerp(RearFork.LocalRotation, SwingArmLook(RearWheel.Position) * RearForkInitialLockRotation, follow);
     }
 
     private void Crash()

@@ -94,6 +94,13 @@ public sealed class BikeControllerTests
     }
 
     [Theory]
+    [InlineData(1f / 60f, 0.5f)]
+    [InlineData(1f / 30f, 0.75f)]
+    [InlineData(1f / 120f, 0.29289f)]
+    public void The_fork_and_swing_arm_close_half_way_on_their_wheels_each_sixtieth_of_a_second_whatever_the_frame_rate(float frame, float share) =>
+        Assert.Equal(share, BikeController.FollowShare(frame), 4);
+
+    [Theory]
     [InlineData(1f, 0f, 1f)]
     [InlineData(1f, -0.5f, 0.5f)]
     [InlineData(1f, -1f, 0f)]
