@@ -29,8 +29,10 @@ public static class BikeBuilder
         var layout = design.Wheels;
         CarBuilder.AddBody(root, design.Mass);
         float front = layout.Wheelbase * 0.5f, rest = layout.Radius;
-        AddColliders(root, front);
-        ModelParts.MeshPart(root, "Body", Vector3.Zero, BodyMesh(design.Paint), materials.Body);
+        var frame = AddColliders(root, front);
+        var bodyMesh = BodyMesh(design.Paint);
+        ModelParts.MeshPart(root, "Body", Vector3.Zero, bodyMesh, materials.Body);
+        var hull = new VehicleDamageController.HullStandIn(CarBodyParts.AddHull(root, bodyMesh), frame);
         var wheels = new WheelBuilder(layout, materials.Body);
         var frontMount = wheels.Mount(root, "Wheel Front", 0f, front);
         var rearMount = wheels.Mount(root, "Wheel Rear", 0f, -front);
@@ -47,7 +49,7 @@ public static class BikeBuilder
         var enginePart = ModelParts.Child(root, "Engine", new Vector3(0f, 0.52f, 0.08f)).AddComponent<DamageableObject>();
         var riderEyes = ModelParts.Child(root, "Driver View", new Vector3(0f, 1.5f, 0.26f)).Transform;
         ModelParts.Child(root, CarBuilder.DriverDoor, new Vector3(-1.1f, 0.05f, -0.1f));
-        CarBodyParts.AddDamage(root, [handlebar, pivot.Transform, rider.Transform]);
+        CarBodyParts.AddDamage(root, [handlebar, pivot.Transform, rider.Transform], hull);
 
         var frontWheel = frontMount.AddComponent<BikeWheel>(w => Role(w, frontView, layout.FrontBrake, steers: true));
         var rearWheel = rearMount.AddComponent<BikeWheel>(w => Role(w, rearView, layout.RearBrake, steers: false));
@@ -92,10 +94,10 @@ public static class BikeBuilder
         wheel.BrakeSpeed = 6f;
     }
 
-    /// <summary>The frame and tank, and a nose over the front wheel that meets a wall before the tyre goes into it.</summary>
-    private static void AddColliders(SceneObject root, float front)
+    /// <summary>The frame and tank (returned: the dented body's hull takes its place), and a nose over the front wheel that meets a wall before the tyre goes into it.</summary>
+    private static BoxCollider AddColliders(SceneObject root, float front)
     {
-        root.AddComponent<BoxCollider>(c =>
+        var frame = root.AddComponent<BoxCollider>(c =>
         {
             c.Size = new Vector3(0.34f, 0.55f, 1.25f);
             c.Center = new Vector3(0f, 0.72f, -0.05f);
@@ -106,6 +108,7 @@ public static class BikeBuilder
             c.Size = new Vector3(0.16f, 0.42f, 0.36f);
             c.Center = new Vector3(0f, 0.64f, front + 0.06f);
         });
+        return frame;
     }
 
     private static Mesh BodyMesh(Color paint)
