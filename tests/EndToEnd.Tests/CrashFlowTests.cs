@@ -2,7 +2,7 @@ using System.Text.Json;
 
 namespace EndToEnd.Tests;
 
-/// <summary>The crash script: the pickup's damage read from snapshots after three runs at the block and after its repair.</summary>
+/// <summary>The crash script: the pickup's damage read from snapshots after three runs at the block, after its repair, and after a sideways run.</summary>
 public sealed class CrashFlowTests
 {
     private const string Script = "crash.txt";
@@ -44,10 +44,11 @@ public sealed class CrashFlowTests
         int looseAfter = LoosePanels(run, "crash-repaired.json");
         Assert.True(looseBefore > 0, "no panel came loose");
         Assert.True(looseAfter < looseBefore, $"{looseBefore} panels loose after the crashes, {looseAfter} after the repair");
+        Assert.True(Fields(run, "crash-side.json", "Door Left", "DetachableObject").Any(f => f.GetProperty("IsLoose").GetBoolean()), "the sideways run loosened no door");
         float before = PickupPartsHealth(run, "crash-damaged.json");
         float after = PickupPartsHealth(run, "crash-repaired.json");
         Assert.True(after > before, $"parts' health {before} after the crashes, {after} after the repair");
-        foreach (var shot in new[] { "crash-first.png", "crash-damaged.png", "crash-repairing.png", "crash-repaired.png" })
+        foreach (var shot in new[] { "crash-first.png", "crash-damaged.png", "crash-side.png", "crash-repairing.png", "crash-repaired.png" })
         {
             var image = Png.Read(Path.Combine(run.DataDir, shot));
             Assert.Equal((1280, 720), (image.Width, image.Height));

@@ -32,6 +32,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly WheelSet _wheels = new();
     private readonly IgnoredBodyPairs _ignoredPairs = new();
     private readonly List<BodyBinding> _movedLastStep = [];
+    private int _stepSerial;
     private long _serial;
 
     public PhysicsWorld(Runtime runtime)
@@ -93,6 +94,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         foreach (var joint in _joints) joint.BeforeStep(fixedDelta);
         _wheels.Step(this, fixedDelta);
         _sweeps.Begin();
+        KeepVelocitiesBeforeStep();
 
         Jitter.Step(fixedDelta, multiThread: Jitter.RawData.ActiveContacts.Length >= ParallelFromContacts);
 
@@ -102,6 +104,25 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         _triggers.AfterStep();
         _contacts.Dispatch();
     }
+
+    /// <summary>
+    /// Jitter2 tells of a new touch once the step has solved it, so a contact's speed at first touch is
+    /// read from what each body had before the step.
+    /// </summary>
+    private void KeepVelocitiesBeforeStep()
+    {
+        _stepSerial++;
+        foreach (var body in Jitter.RigidBodies.Active)
+        {
+            if (body.Tag is not BodyBinding binding) continue;
+            binding.VelocityBeforeStep = body.Velocity.ToNumerics();
+            binding.VelocityStep = _stepSerial;
+        }
+    }
+
+    /// <summary>A body's velocity as the last step began; one that was not awake then had what it has now.</summary>
+    internal Vector3 VelocityBeforeStep(Jitter2.Dynamics.RigidBody body) =>
+        body.Tag is BodyBinding { } binding && binding.VelocityStep == _stepSerial ? binding.VelocityBeforeStep : body.Velocity.ToNumerics();
 
     /// <summary>Only awake bodies moved, and Jitter2 keeps those at the front of its body set.</summary>
     private void PushActivePoses(float dt)

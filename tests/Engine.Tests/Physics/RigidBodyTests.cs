@@ -51,6 +51,27 @@ public sealed class RigidBodyTests
         Assert.Equal(-enter.Impulse, groundEnter.Impulse);
     }
 
+    [Theory]
+    [InlineData(CollisionDetectionMode.Discrete)]
+    [InlineData(CollisionDetectionMode.Continuous)]
+    public void A_crate_driven_into_a_wall_enters_at_the_speed_it_hit_with(CollisionDetectionMode mode)
+    {
+        var scene = new PhysicsScene();
+        scene.Ground();
+        scene.StaticBox("Wall", new Vector3(0f, 1f, 6f), new Vector3(4f, 2f, 0.5f));
+        var crate = scene.Crate(new Vector3(0f, 0.6f, 0f), new Vector3(1.5f, 1f, 3f), mass: 1200f);
+        crate.CollisionDetection = mode;
+        var recorder = crate.SceneObject.AddComponent<PhysicsRecorder>();
+        scene.Run(0.2f);
+        crate.Velocity = new Vector3(0f, 0f, 15f);
+
+        scene.RunUntil(() => recorder.Contacts.Any(c => c.Hook == "enter" && c.Other == "Wall"), 1f);
+
+        var enter = recorder.Contacts.First(c => c.Hook == "enter" && c.Other == "Wall");
+        // Sliding on the ground slows it a little; the solver stopping it at the wall must not count.
+        Assert.True(enter.RelativeVelocity.Z < -12f, $"relative velocity {enter.RelativeVelocity}");
+    }
+
     [Fact]
     public void Contacts_stay_while_resting_and_exit_when_lifted()
     {

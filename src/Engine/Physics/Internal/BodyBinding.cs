@@ -45,6 +45,11 @@ internal sealed class BodyBinding
     /// <summary>Contact pairs this body is part of, so only the pairs of awake bodies are looked at after a step.</summary>
     public List<ContactTracker.ContactPair> ContactPairs { get; } = [];
 
+    /// <summary>The body's velocity as the step numbered <see cref="VelocityStep"/> began, before its contacts were solved.</summary>
+    public Vector3 VelocityBeforeStep { get; set; }
+
+    public int VelocityStep { get; set; } = -1;
+
     /// <summary>Position in the world's list of bindings, for O(1) removal.</summary>
     public int Index { get; set; } = -1;
 

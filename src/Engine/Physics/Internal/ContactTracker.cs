@@ -196,7 +196,7 @@ internal sealed class ContactTracker
         if (!_pairs.TryGetValue((first, second), out var pair))
         {
             pair = _spare.TryPop(out var spare) ? spare : new ContactPair();
-            pair.Start(first, second, arbiter);
+            pair.Start(first, second, arbiter, _world.VelocityBeforeStep(arbiter.Body1) - _world.VelocityBeforeStep(arbiter.Body2));
             Track(pair);
         }
         Changed(pair);
@@ -299,11 +299,11 @@ internal sealed class ContactTracker
         public Contact ForFirst { get; } = new();
         public Contact ForSecond { get; } = new();
 
-        public void Start(Collider first, Collider second, Arbiter arbiter)
+        public void Start(Collider first, Collider second, Arbiter arbiter, Vector3 firstMinusSecondVelocity)
         {
             First = first;
             Second = second;
-            FirstMinusSecondVelocity = (arbiter.Body1.Velocity - arbiter.Body2.Velocity).ToNumerics();
+            FirstMinusSecondVelocity = firstMinusSecondVelocity;
             FirstLink.Binding = arbiter.Body1.Tag as BodyBinding;
             SecondLink.Binding = arbiter.Body2.Tag as BodyBinding;
             CollectedIn = -1;

@@ -13,19 +13,26 @@ namespace _Client.Scripts.Vehicles;
 /// <summary>
 /// The driving area's crash bench: F6 sends the parked pickup at a concrete block, quartering into
 /// its nose and left side, watched from a roadside camera by the block; pressed again it puts the
-/// car back where it started and sends it again, so dents deepen. F9 repairs it; F10 switches its
-/// headlights and F12 its hazard lights. Scripted runs use these to
-/// look at damage.
+/// car back where it started and sends it again, so dents deepen. F5 slides it sideways into the
+/// block, left door first. F9 repairs it; F10 switches its headlights and F12 its hazard lights.
+/// Scripted runs use these to look at damage.
 /// </summary>
 public sealed class CrashTest : Behaviour
 {
     public const Key CrashKey = Key.F6;
+    public const Key SideCrashKey = Key.F5;
     public const Key RepairKey = Key.F9;
     public const Key HeadlightsKey = Key.F10;
     public const Key HazardsKey = Key.F12;
 
     /// <summary>Speed of the run at the block, metres per second.</summary>
     public const float CrashSpeed = 17f;
+
+    /// <summary>Speed of the sideways run, metres per second: tyres sliding sideways slow it, and much faster trips it over.</summary>
+    public const float SideCrashSpeed = 9f;
+
+    /// <summary>Room between the car's side and the block when a sideways run starts, metres.</summary>
+    private const float SideRunUp = 0.3f;
 
     /// <summary>Below this speed, metres per second, a run has ended and the car is parked again.</summary>
     private const float RestSpeed = 0.3f;
@@ -41,6 +48,7 @@ public sealed class CrashTest : Behaviour
 
     /// <summary>The car's control while a run is under way, put back once it has come to rest.</summary>
     private ICarControl? _heldControl;
+    private Transform? _camera;
     private bool _running;
 
     /// <summary>Where the roadside camera stands, from the block: to the car's left, back along its line, and up.</summary>
@@ -49,24 +57,49 @@ public sealed class CrashTest : Behaviour
     public void Crash()
     {
         if (!Car.Exists()) return;
-        if (_start is { } start)
-        {
-            Car.RB.Position = start.Position;
-            Car.RB.Rotation = start.Rotation;
-            Car.RB.AngularVelocity = Vector3.Zero;
-        }
-        else
-        {
-            _start = (Car.RB.Position, Car.RB.Rotation);
-            PlaceBench(Car.Transform);
-        }
+        var (position, rotation) = Start();
+        Aim(BlockCentre(position, rotation), Vector3.Transform(Vector3.UnitZ, rotation), Vector3.Transform(Vector3.UnitX, rotation), side: false);
+        Send(position, rotation, Vector3.Transform(Vector3.UnitZ, rotation), CrashSpeed);
+    }
+
+    /// <summary>
+    /// Slides the car sideways, as it stood before its first run, into the block's narrow end, so the
+    /// blow lands on its left door.
+    /// </summary>
+    public void SideCrash()
+    {
+        if (!Car.Exists() || Car.Transform.Find("Door Left") is not { } door) return;
+        var (start, rotation) = Start();
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var block = BlockCentre(start, rotation) with { Y = start.Y };
+        float halfWidth = MathF.Abs(door.LocalPosition.X);
+        var position = block + right * (BlockSize.X * 0.5f + halfWidth + SideRunUp) - forward * door.LocalPosition.Z;
+        Aim(BlockCentre(start, rotation), forward, right, side: true);
+        Send(position, rotation, -right, SideCrashSpeed);
+    }
+
+    /// <summary>Where the car stood before its first run (the bench is set up then).</summary>
+    private (Vector3 Position, Quaternion Rotation) Start()
+    {
+        if (_start is { } start) return start;
+        _start = (Car!.RB.Position, Car.RB.Rotation);
+        PlaceBench(_start.Value.Position, _start.Value.Rotation);
+        return _start.Value;
+    }
+
+    private void Send(Vector3 position, Quaternion rotation, Vector3 direction, float speed)
+    {
+        Car!.RB.Position = position;
+        Car.RB.Rotation = rotation;
+        Car.RB.AngularVelocity = Vector3.Zero;
         // Off the parking brake, so it meets the block at about the speed it was sent.
         if (!_running) _heldControl = Car.CarControl;
         _running = true;
         Car.CarControl = null;
         Car.RB.WakeUp();
-        Car.RB.Velocity = Car.Transform.Forward * CrashSpeed;
-        Log.Info($"Crash test: {Car.VehicleName} at {CrashSpeed} m/s");
+        Car.RB.Velocity = direction * speed;
+        Log.Info($"Crash test: {Car.VehicleName} at {speed} m/s");
     }
 
     protected override void OnUpdate()
@@ -80,6 +113,7 @@ public sealed class CrashTest : Behaviour
         }
         if (Runtime.Input.TouchMode) return;
         if (Runtime.Input.GetKeyDown(CrashKey)) Crash();
+        if (Runtime.Input.GetKeyDown(SideCrashKey)) SideCrash();
         if (Runtime.Input.GetKeyDown(RepairKey)) Car.RestoreVehicle();
         if (Car.GetComponent<CarLighting>() is not { } lighting) return;
         if (Runtime.Input.GetKeyDown(HeadlightsKey)) lighting.SwitchMainLights();
@@ -90,21 +124,35 @@ public sealed class CrashTest : Behaviour
     /// A concrete block across the car's line, standing off to its left so the car hits it on its
     /// nose's left corner, and a camera beside the road looking at where it hits.
     /// </summary>
-    private void PlaceBench(Transform car)
+    /// <summary>
+    /// Points the roadside camera at where the run hits: from the car's left, back along its line, for a
+    /// nose-first run; from ahead of the block, looking back along the car's side, for a sideways one.
+    /// </summary>
+    private void Aim(Vector3 at, Vector3 forward, Vector3 right, bool side)
     {
-        var at = car.Position + car.Forward * BlockOffset.X - car.Right * BlockOffset.Y + Vector3.UnitY * BlockSize.Y * 0.5f;
-        var view = SceneObject.CreateChild("Crash Camera");
-        var eye = at + car.Right * CameraOffset.X + Vector3.UnitY * CameraOffset.Y + car.Forward * CameraOffset.Z;
-        var target = at - car.Forward * 2.5f - Vector3.UnitY * 0.4f;
-        view.Transform.SetPositionAndRotation(eye, Angles.LookRotation(target - eye));
-        view.AddComponent<Camera>(c =>
+        if (_camera is null) return;
+        var eye = side
+            ? at + forward * 6f + right * 1.5f + Vector3.UnitY * 2.6f
+            : at + right * CameraOffset.X + Vector3.UnitY * CameraOffset.Y + forward * CameraOffset.Z;
+        var target = side ? at + right * (BlockSize.X * 0.5f + 1f) - Vector3.UnitY * 0.4f : at - forward * 2.5f - Vector3.UnitY * 0.4f;
+        _camera.SetPositionAndRotation(eye, Angles.LookRotation(target - eye));
+    }
+
+    private Vector3 BlockCentre(Vector3 start, Quaternion rotation) =>
+        start + Vector3.Transform(Vector3.UnitZ, rotation) * BlockOffset.X - Vector3.Transform(Vector3.UnitX, rotation) * BlockOffset.Y + Vector3.UnitY * BlockSize.Y * 0.5f;
+
+    private void PlaceBench(Vector3 start, Quaternion rotation)
+    {
+        var at = BlockCentre(start, rotation);
+        _camera = SceneObject.CreateChild("Crash Camera").Transform;
+        _camera.SceneObject.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 42f;
             c.Depth = 10;
         });
         var mesh = MeshFactory.Box(BlockSize, Palette.Concrete);
         var block = ModelParts.MeshPart(SceneObject, "Crash Block", Vector3.Zero, mesh, WorldBuilder.WorldMaterial()).SceneObject;
-        block.Transform.SetPositionAndRotation(at, car.Rotation);
+        block.Transform.SetPositionAndRotation(at, rotation);
         block.Layer = GameLayers.Ground;
         block.AddComponent<BoxCollider>(c => c.Size = BlockSize);
     }
