@@ -6,7 +6,8 @@ namespace Engine.Desktop.Host;
 /// <summary>
 /// Runs frames until the driver finishes, the frame budget is spent, the game quits or the window
 /// closes. Each frame: input begins and is sampled, the driver steps in, the runtime steps, the
-/// frame is drawn, sound is pumped, the driver sees the drawn frame, and the frame is shown.
+/// frame is drawn, sound is pumped, the driver sees the drawn frame, and the frame is shown; the
+/// runtime's frame times learn how long the step, the drawing and the showing took.
 /// </summary>
 internal sealed class FrameLoop(Runtime runtime, IHostPlatform platform, IFrameDriver? driver, HostOptions options, Action<float>? afterDraw = null)
 {
@@ -30,11 +31,16 @@ internal sealed class FrameLoop(Runtime runtime, IHostPlatform platform, IFrameD
             runtime.Input.BeginFrame();
             platform.SampleInput(runtime);
             driver?.BeforeStep(runtime);
+            long stepStart = Stopwatch.GetTimestamp();
             runtime.Step(dt);
+            long drawStart = Stopwatch.GetTimestamp();
             platform.Draw(runtime);
+            long drawEnd = Stopwatch.GetTimestamp();
             afterDraw?.Invoke(dt);
             driver?.AfterDraw(runtime, platform.Screenshots);
+            long presentStart = Stopwatch.GetTimestamp();
             platform.Present();
+            runtime.FrameTimes.Record(drawStart - stepStart, drawEnd - drawStart, Stopwatch.GetTimestamp() - presentStart);
             FramesRun++;
         }
         // Every way out runs the quit hooks once (closing the window, the frame budget, a finished script).

@@ -5,7 +5,7 @@ namespace Engine.Desktop.Rendering;
 
 /// <summary>
 /// The few OpenGL calls Raylib does not wrap: the renderer's name, multisampled render buffers,
-/// a filtered blit and depth comparison for shadow maps. They come from the function table Raylib's own GL loader filled for the window's
+/// a filtered blit, and depth comparison and copies for shadow maps. They come from the function table Raylib's own GL loader filled for the window's
 /// context, so they exist only once the window is open, and only where the driver has them.
 /// </summary>
 internal sealed unsafe class GlFunctions
@@ -18,6 +18,7 @@ internal sealed unsafe class GlFunctions
     public const int Rgba8 = 0x8058;
     public const int DepthComponent24 = 0x81A6;
     public const int ColorBufferBit = 0x4000;
+    public const int DepthBufferBit = 0x0100;
     public const int Nearest = 0x2600;
     public const int Linear = 0x2601;
     private const int Texture2D = 0x0DE1;
@@ -62,7 +63,7 @@ internal sealed unsafe class GlFunctions
         _getIntegerv is not null && _genRenderbuffers is not null && _deleteRenderbuffers is not null && _bindRenderbuffer is not null &&
         _renderbufferStorageMultisample is not null && _blitFramebuffer is not null;
 
-    public bool CanCompareDepth => _texParameteri is not null;
+    public bool CanCompareDepth => _texParameteri is not null && _blitFramebuffer is not null;
 
     /// <summary>
     /// Makes a depth texture answer lookups with a comparison (1 where the given depth is not
@@ -110,6 +111,16 @@ internal sealed unsafe class GlFunctions
         Rlgl.BindFramebuffer(ReadFramebuffer, from);
         Rlgl.BindFramebuffer(DrawFramebuffer, to);
         _blitFramebuffer(0, 0, fromWidth, fromHeight, 0, 0, toWidth, toHeight, ColorBufferBit, filter);
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+    }
+
+    /// <summary>Copies depth between two framebuffers of one size, texel for texel.</summary>
+    public void BlitDepth(uint from, uint to, int size)
+    {
+        Rlgl.BindFramebuffer(ReadFramebuffer, from);
+        Rlgl.BindFramebuffer(DrawFramebuffer, to);
+        _blitFramebuffer(0, 0, size, size, 0, 0, size, size, DepthBufferBit, Nearest);
         Rlgl.BindFramebuffer(ReadFramebuffer, 0);
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
     }

@@ -9,19 +9,21 @@ namespace Engine.Desktop.Rendering;
 
 /// <summary>
 /// Draws every enabled mesh renderer for every enabled camera, in camera depth order: sun shadows,
-/// opaque objects (static level geometry as merged batches), the sky behind them, then transparent
-/// ones from back to front, into the frame target the quality level asks for. Renderers outside a
-/// camera's view are skipped, and each renderer learns whether it was drawn.
+/// opaque objects from front to back (static level geometry after them, as merged batches), the sky
+/// behind them, then transparent ones from back to front, into the frame target the quality level
+/// asks for. Renderers outside a camera's view are skipped, and each renderer learns whether it was drawn.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    private readonly record struct TransparentDraw(MeshRenderer Renderer, int SubMesh, float Distance);
+    /// <summary>A part of a renderer waiting to be drawn in distance order (squared distance from the eye).</summary>
+    private readonly record struct QueuedDraw(MeshRenderer Renderer, int SubMesh, float Distance);
 
     /// <summary>The per-surface uniforms, kept so a run of draws with one look sets them once.</summary>
     private readonly record struct Surface(Vector4 Colour, Vector3 Emission, int Unlit, Vector2 UvScale, uint Texture);
 
     private static readonly Comparison<Camera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
-    private static readonly Comparison<TransparentDraw> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+    private static readonly Comparison<QueuedDraw> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+    private static readonly Comparison<QueuedDraw> NearestFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
     private static readonly EngineMaterial FallbackMaterial = new("Default");
 
     private readonly LitPrograms _programs = new();
@@ -32,7 +34,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LightSet _lights = new();
     private readonly EffectsRenderer _effects;
     private readonly List<Camera> _cameras = [];
-    private readonly List<TransparentDraw> _transparent = [];
+    private readonly List<QueuedDraw> _opaque = [];
+    private readonly List<QueuedDraw> _transparent = [];
     private readonly MeshPass _pass = new();
     private LitProgram _lit = null!;
     private Surface? _surface;
@@ -148,12 +151,14 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// Draws the opaque parts in view and keeps the transparent ones for after the sky. Moving things
-    /// go first: they mostly stand in front of the level, whose hidden pixels are then skipped by depth.
+    /// go first, nearest first: they mostly stand in front of the level and of each other, whose hidden
+    /// pixels are then skipped by depth before they are shaded.
     /// </summary>
     private void DrawOpaque(RenderWorld world, Camera camera)
     {
         var frustum = camera.Frustum;
         var eye = camera.Transform.Position;
+        _opaque.Clear();
         _transparent.Clear();
         for (int i = 0; i < world.RendererCount; i++)
         {
@@ -166,10 +171,12 @@ internal sealed class SceneRenderer : IDisposable
             for (int s = 0; s < subMeshes; s++)
             {
                 var material = renderer.MaterialFor(s) ?? FallbackMaterial;
-                if (material.Transparent) _transparent.Add(new TransparentDraw(renderer, s, Vector3.DistanceSquared(eye, bounds.Center)));
-                else Draw(renderer, s, material);
+                var draw = new QueuedDraw(renderer, s, Vector3.DistanceSquared(eye, bounds.Center));
+                (material.Transparent ? _transparent : _opaque).Add(draw);
             }
         }
+        _opaque.Sort(NearestFirst);
+        foreach (var draw in _opaque) Draw(draw.Renderer, draw.SubMesh, draw.Renderer.MaterialFor(draw.SubMesh) ?? FallbackMaterial);
         DrawStaticBatches(world, frustum);
     }
 

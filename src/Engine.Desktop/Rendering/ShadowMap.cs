@@ -15,9 +15,11 @@ internal sealed class ShadowMap : IDisposable
 {
     private readonly uint _framebuffer;
     private readonly uint _depthTexture;
+    private readonly GlFunctions _gl;
 
-    private ShadowMap(uint framebuffer, uint depthTexture, int size, bool smooth)
+    private ShadowMap(uint framebuffer, uint depthTexture, int size, bool smooth, GlFunctions gl)
     {
+        _gl = gl;
         _framebuffer = framebuffer;
         _depthTexture = depthTexture;
         Size = size;
@@ -37,7 +39,7 @@ internal sealed class ShadowMap : IDisposable
         if (framebuffer != 0 && depth != 0 && Rlgl.FramebufferComplete(framebuffer))
         {
             gl.UseDepthComparison(depth, smooth);
-            return new ShadowMap(framebuffer, depth, size, smooth);
+            return new ShadowMap(framebuffer, depth, size, smooth, gl);
         }
         Engine.Core.Log.Warning("Renderer: no depth render target on this driver; shadows are off.");
         if (depth != 0) Rlgl.UnloadTexture(depth);
@@ -77,14 +79,18 @@ internal sealed class ShadowMap : IDisposable
         return new ShadowFit(view * projection, centre, radius);
     }
 
-    /// <summary>Starts drawing the map for <paramref name="fit"/>, which the lit shader then samples.</summary>
-    public void Begin(ShadowFit fit)
+    /// <summary>
+    /// Starts drawing the map for <paramref name="fit"/>, which the lit shader then samples: from
+    /// nothing, or over the depth of <paramref name="layer"/> (a map of the same size drawn for the same fit).
+    /// </summary>
+    public void Begin(ShadowFit fit, ShadowMap? layer = null)
     {
         LightViewProjection = fit.LightViewProjection;
         Rlgl.DrawRenderBatchActive();
+        if (layer is not null) _gl.BlitDepth(layer._framebuffer, _framebuffer, Size);
         Rlgl.EnableFramebuffer(_framebuffer);
         Rlgl.Viewport(0, 0, Size, Size);
-        Rlgl.ClearScreenBuffers();
+        if (layer is null) Rlgl.ClearScreenBuffers();
         Rlgl.DisableBackfaceCulling();
     }
 

@@ -7,6 +7,8 @@ namespace Engine.Desktop.Rendering;
 /// <summary>
 /// The sun's shadow map for a camera: fitted around its nearer view, drawn from the opaque casters
 /// within the quality level's reach, and kept from frame to frame while the level's refresh allows.
+/// While the view holds, a map wanted because casters moved starts from a layer of the casters at
+/// rest and draws only the moving ones over it; a new view draws the whole map in one pass.
 /// </summary>
 internal sealed class ShadowPass : IDisposable
 {
@@ -14,9 +16,11 @@ internal sealed class ShadowPass : IDisposable
     private readonly GpuMeshCache _meshes;
     private readonly GlFunctions? _gl;
     private readonly ShadowCache _cache = new();
+    private readonly StillCasters _still = new();
     private readonly List<ShadowCaster> _casters = [];
     private readonly MeshPass _pass = new();
     private ShadowMap? _map;
+    private ShadowMap? _stillLayer;
     private (int Size, bool Smooth) _failed;
 
     /// <summary>Without <paramref name="gl"/>'s depth comparison there are no shadows.</summary>
@@ -38,18 +42,55 @@ internal sealed class ShadowPass : IDisposable
         var map = _map!;
         var eye = camera.Transform.Position;
         var fit = map.Fit(eye, camera.Transform.Forward, sunDirection, settings.ShadowDistance, preset.ShadowRefresh.CameraShift);
+        var refresh = preset.ShadowRefresh;
+        // While the view holds, the map keeps the square it was drawn for.
+        bool viewHolds = _cache.ViewHolds(camera, fit, sunDirection, refresh);
+        if (viewHolds) fit = _cache.Fit;
         ShadowCasters.Collect(world, new Frustum(fit.LightViewProjection), eye, settings.ShadowDistance * preset.ShadowCasterRange, _casters);
-        if (_cache.IsCurrent(camera, fit, sunDirection, _casters, preset.ShadowRefresh, frame)) return true;
+        _still.Track(_casters, refresh.CasterShift, frame);
+        if (viewHolds && _cache.CastersHold(_casters, refresh, frame)) return true;
 
-        map.Begin(fit);
-        GlSpace.BeginMatrices(Matrix4x4.Identity, fit.LightViewProjection);
-        _pass.Begin(_depth, fit.LightViewProjection);
-        foreach (var caster in _casters) Draw(caster, frame);
-        _pass.End();
-        GlSpace.EndMatrices();
+        if (viewHolds)
+        {
+            if (!_still.IsCurrent(_casters, refresh.CasterShift)) DrawStillLayer(fit, frame);
+            DrawCasters(map, fit, _stillLayer, frame);
+        }
+        else
+        {
+            _still.Invalidate(frame);
+            DrawCasters(map, fit, null, frame);
+        }
         ShadowMap.End(sceneFramebuffer);
         _cache.Record(camera, fit, sunDirection, _casters, frame);
         return true;
+    }
+
+    private void DrawStillLayer(ShadowFit fit, long frame)
+    {
+        _stillLayer!.Begin(fit);
+        GlSpace.BeginMatrices(Matrix4x4.Identity, fit.LightViewProjection);
+        _pass.Begin(_depth, fit.LightViewProjection);
+        foreach (var caster in _casters)
+        {
+            if (_still.IsAtRest(caster, frame)) Draw(caster, frame);
+        }
+        _pass.End();
+        GlSpace.EndMatrices();
+        _still.Record(_casters, frame);
+    }
+
+    /// <summary>Draws every caster into <paramref name="map"/>, or, over a <paramref name="layer"/> of those at rest, the others.</summary>
+    private void DrawCasters(ShadowMap map, ShadowFit fit, ShadowMap? layer, long frame)
+    {
+        map.Begin(fit, layer);
+        GlSpace.BeginMatrices(Matrix4x4.Identity, fit.LightViewProjection);
+        _pass.Begin(_depth, fit.LightViewProjection);
+        foreach (var caster in _casters)
+        {
+            if (layer is null || !_still.InLayer(caster)) Draw(caster, frame);
+        }
+        _pass.End();
+        GlSpace.EndMatrices();
     }
 
     private bool HasMap(int size, bool smooth)
@@ -57,9 +98,17 @@ internal sealed class ShadowPass : IDisposable
         if (_map is not null && _map.Size == size && _map.Smooth == smooth) return true;
         if (_gl is null || _failed == (size, smooth)) return false;
         _map?.Dispose();
+        _stillLayer?.Dispose();
         _map = ShadowMap.TryCreate(size, smooth, _gl);
+        _stillLayer = _map is null ? null : ShadowMap.TryCreate(size, smooth, _gl);
         _cache.Invalidate();
-        if (_map is null) _failed = (size, smooth);
+        _still.Invalidate(0);
+        if (_stillLayer is null)
+        {
+            _map?.Dispose();
+            _map = null;
+            _failed = (size, smooth);
+        }
         return _map is not null;
     }
 
@@ -84,6 +133,7 @@ internal sealed class ShadowPass : IDisposable
     public void Dispose()
     {
         _map?.Dispose();
+        _stillLayer?.Dispose();
         _depth.Dispose();
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Engine.Audio;
 using Engine.Injection;
@@ -96,6 +97,9 @@ public sealed class Runtime
 
     public GameTime Time { get; }
 
+    /// <summary>How long the parts of the last frame took; the host records it.</summary>
+    public FrameTimes FrameTimes { get; } = new();
+
     public Screen Screen { get; } = new();
 
     /// <summary>Sky, ambient light, fog and the sun, and every renderer, camera and light that is enabled.</summary>
@@ -138,12 +142,14 @@ public sealed class Runtime
 
         int steps = 0;
         float fixedDelta = Time.FixedDeltaTime;
+        long fixedStart = Stopwatch.GetTimestamp();
         while (Time.FixedAccumulator >= fixedDelta - 1e-6f && steps < Time.MaxFixedStepsPerFrame)
         {
             Time.FixedAccumulator -= fixedDelta;
             steps++;
             FixedStep(fixedDelta);
         }
+        FrameTimes.AddFixedSteps(Stopwatch.GetTimestamp() - fixedStart);
         if (steps == Time.MaxFixedStepsPerFrame && Time.FixedAccumulator > fixedDelta) Time.FixedAccumulator = 0f;
         Physics.DrawBetweenSteps(Time.FixedStepFraction);
 

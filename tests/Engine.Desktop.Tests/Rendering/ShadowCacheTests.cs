@@ -128,6 +128,21 @@ public sealed class ShadowCacheTests
     }
 
     [Fact]
+    public void The_view_may_hold_while_casters_have_moved_and_the_map_keeps_the_square_it_was_drawn_for()
+    {
+        var scene = new Scene();
+        var cache = new ShadowCache();
+        cache.Record(scene.Camera, Fit(Vector3.Zero), Sun, scene.Casters, Frame);
+        scene.Move(0, new Vector3(0.5f, 0f, 0f));
+
+        Assert.True(cache.ViewHolds(scene.Camera, Fit(new Vector3(1f, 0f, 0f)), Sun, Loose));
+        Assert.False(cache.CastersHold(scene.Casters, Loose, Frame + 1));
+        Assert.Equal(Vector3.Zero, cache.Fit.Centre);
+        Assert.False(cache.ViewHolds(scene.Camera, Fit(new Vector3(2f, 0f, 0f)), Sun, Loose));
+        Assert.False(cache.ViewHolds(new object(), Fit(Vector3.Zero), Sun, Loose));
+    }
+
+    [Fact]
     public void Checking_a_kept_map_allocates_nothing()
     {
         var scene = new Scene();
