@@ -85,34 +85,34 @@ public static class PropItems
     }
 
     /// <summary>The real prop: its body, model and collider, saveable as <paramref name="placed"/> with its model's size.</summary>
+    /// <remarks>
+    /// Fields are set straight after each add, which holds inside a build (no hook runs before it ends)
+    /// and spares the callbacks a configure step allocates: a level restores hundreds of props at once.
+    /// </remarks>
     private static void BuildPlaced(SceneObject real, PropDefinition definition, Mesh mesh, Template placed)
     {
         real.Layer = GameLayers.Props;
-        real.AddComponent<RigidBody>(b => b.Mass = definition.Mass);
+        real.AddComponent<RigidBody>().Mass = definition.Mass;
         // NPCs walk round a placed prop once it has come to rest.
         real.AddComponent<Engine.Navigation.NavObstacle>();
         var model = AddModel(real, mesh, definition.Height);
         model.Layer = GameLayers.Props;
         AddCollider(model, mesh, definition.Shape);
         // On the collider's object, which is what the scale gun's ray reports.
-        model.AddComponent<ScaleableObject>(s => s._maxScaleMultiplier = MaxScaleMultiplier);
+        model.AddComponent<ScaleableObject>()._maxScaleMultiplier = MaxScaleMultiplier;
         // The scale gun resizes the model, not the body, so the model's pose is kept as a part.
-        real.AddComponent<ObjectForSave>(o =>
-        {
-            o.sourceTemplate = placed;
-            o.subObjectsForSave = [model];
-        });
+        var objectForSave = real.AddComponent<ObjectForSave>();
+        objectForSave.sourceTemplate = placed;
+        objectForSave.subObjectsForSave = [model];
     }
 
     private static SceneObject AddModel(SceneObject parent, Mesh mesh, float height)
     {
         var model = parent.CreateChild("Model");
         model.Transform.LocalPosition = new Vector3(0f, height * 0.5f, 0f);
-        model.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = mesh;
-            r.Material = PropMaterial.Value;
-        });
+        var renderer = model.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = PropMaterial.Value;
         return model;
     }
 
@@ -121,13 +121,13 @@ public static class PropItems
         switch (shape)
         {
             case Shape.Box:
-                model.AddComponent<BoxCollider>(c => c.Size = mesh.Bounds.Size);
+                model.AddComponent<BoxCollider>().Size = mesh.Bounds.Size;
                 break;
             case Shape.Sphere:
-                model.AddComponent<SphereCollider>(c => c.Radius = mesh.Bounds.Extents.X);
+                model.AddComponent<SphereCollider>().Radius = mesh.Bounds.Extents.X;
                 break;
             case Shape.Convex:
-                model.AddComponent<ConvexMeshCollider>(c => c.SetPoints(mesh.Vertices));
+                model.AddComponent<ConvexMeshCollider>().SetPoints(mesh.Vertices);
                 break;
         }
     }
