@@ -21,9 +21,13 @@ public static class PropItems
     private sealed record PropDefinition(string Name, Sprite Icon, Func<Mesh> BuildMesh, float Height, float Mass, Shape Shape)
     {
         private readonly Lazy<Mesh> _mesh = new(BuildMesh);
+        private ConvexHull? _hull;
 
         /// <summary>One mesh for every copy of the prop (the scale gun sizes the model, never the mesh), built on first use.</summary>
         public Mesh Mesh => _mesh.Value;
+
+        /// <summary>One hull of the mesh's points for every copy's collider, built on first use.</summary>
+        public ConvexHull Hull => LazyInitializer.EnsureInitialized(ref _hull, () => new ConvexHull(Mesh.Vertices));
     }
 
     private static readonly Color CrateWood = Color.FromHex("#C98B4F");
@@ -97,7 +101,7 @@ public static class PropItems
         real.AddComponent<Engine.Navigation.NavObstacle>();
         var model = AddModel(real, mesh, definition.Height);
         model.Layer = GameLayers.Props;
-        AddCollider(model, mesh, definition.Shape);
+        AddCollider(model, definition);
         // On the collider's object, which is what the scale gun's ray reports.
         model.AddComponent<ScaleableObject>()._maxScaleMultiplier = MaxScaleMultiplier;
         // The scale gun resizes the model, not the body, so the model's pose is kept as a part.
@@ -116,18 +120,19 @@ public static class PropItems
         return model;
     }
 
-    private static void AddCollider(SceneObject model, Mesh mesh, Shape shape)
+    private static void AddCollider(SceneObject model, PropDefinition definition)
     {
-        switch (shape)
+        var bounds = definition.Mesh.Bounds;
+        switch (definition.Shape)
         {
             case Shape.Box:
-                model.AddComponent<BoxCollider>().Size = mesh.Bounds.Size;
+                model.AddComponent<BoxCollider>().Size = bounds.Size;
                 break;
             case Shape.Sphere:
-                model.AddComponent<SphereCollider>().Radius = mesh.Bounds.Extents.X;
+                model.AddComponent<SphereCollider>().Radius = bounds.Extents.X;
                 break;
             case Shape.Convex:
-                model.AddComponent<ConvexMeshCollider>().SetPoints(mesh.Vertices);
+                model.AddComponent<ConvexMeshCollider>().Hull = definition.Hull;
                 break;
         }
     }
