@@ -9,7 +9,8 @@ namespace Bench;
 
 /// <summary>
 /// Saving the Playground with 500 placed crates (the file write included), and opening it again with
-/// those 500 to restore, against opening it with nothing saved: the difference is the restore.
+/// those 500 to restore, against opening it with nothing saved. The difference holds the restore and
+/// the noise of building the level; <see cref="LevelRestoreBenchmarks"/> measures the restore alone.
 /// </summary>
 [MemoryDiagnoser]
 public class LevelSaveBenchmarks

@@ -130,8 +130,12 @@ public sealed class Runtime
     /// <summary>Adds a system that runs once per frame after the late updates.</summary>
     public void AddFrameSystem(IFrameSystem system) => _frameSystems.Add(system);
 
-    public T? GetSystem<T>() where T : class =>
-        _fixedStepSystems.OfType<T>().FirstOrDefault() ?? _frameSystems.OfType<T>().FirstOrDefault();
+    public T? GetSystem<T>() where T : class
+    {
+        foreach (var system in _fixedStepSystems) if (system is T found) return found;
+        foreach (var system in _frameSystems) if (system is T found) return found;
+        return null;
+    }
 
     /// <summary>Advances one rendered frame of <paramref name="unscaledDelta"/> real seconds.</summary>
     public void Step(float unscaledDelta)
@@ -201,15 +205,24 @@ public sealed class Runtime
 
     public SceneObject Instantiate(Template template) => Instantiate(template, Vector3.Zero, Quaternion.Identity, null);
 
-    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
-        Build(() =>
+    /// <summary>A fresh copy of <paramref name="template"/>, its behaviours created together once it is built.</summary>
+    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        // The build steps spelt out rather than through Build: a level restores hundreds of copies in a row.
+        MakeCurrent();
+        Lifecycle.BeginBuild();
+        try
         {
-            var root = CreateObject(template.Name, parent?.SceneObject.Scene);
-            if (parent is not null) root.Transform.SetParent(parent, worldPositionStays: false);
+            var root = parent is null ? CreateObject(template.Name) : parent.SceneObject.CreateChild(template.Name);
             template.Build(root);
             root.Transform.SetPositionAndRotation(position, rotation);
             return root;
-        });
+        }
+        finally
+        {
+            Lifecycle.EndBuild();
+        }
+    }
 
     /// <summary>Queues the object and its children for destruction at the end of the current step.</summary>
     public void Destroy(SceneObject sceneObject)

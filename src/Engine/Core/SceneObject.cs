@@ -8,13 +8,15 @@ public sealed class SceneObject
     private readonly List<Behaviour> _behaviours = [];
     private bool _activeSelf = true;
 
-    internal SceneObject(Runtime runtime, Scene scene, string name)
+    /// <summary>A new object at the root of <paramref name="scene"/>, or straight under <paramref name="parent"/> (which must be in it).</summary>
+    internal SceneObject(Runtime runtime, Scene scene, string name, Transform? parent = null)
     {
         Runtime = runtime;
         Scene = scene;
         Name = name;
         Transform = new Transform(this);
-        scene.AddRoot(this);
+        if (parent is null) scene.AddRoot(this);
+        else Transform.AttachNew(parent);
         scene.Register(this);
     }
 
@@ -45,12 +47,8 @@ public sealed class SceneObject
     /// <summary>Objects marked so are carried over when another scene is loaded.</summary>
     public bool SurvivesSceneLoad { get; private set; }
 
-    public SceneObject CreateChild(string name)
-    {
-        var child = Runtime.CreateObject(name, Scene);
-        child.Transform.SetParent(Transform, worldPositionStays: false);
-        return child;
-    }
+    /// <summary>A new object under this one, at its origin.</summary>
+    public SceneObject CreateChild(string name) => new(Runtime, Scene, name, Transform);
 
     public T AddComponent<T>() where T : Behaviour, new() => AddComponent<T>(null);
 
@@ -95,7 +93,7 @@ public sealed class SceneObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
         {
             var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
@@ -107,7 +105,7 @@ public sealed class SceneObject
     {
         if (!includeInactive && !ActiveInHierarchy) return;
         GetComponents(results);
-        foreach (var child in Transform.Children) child.SceneObject.GetComponentsInChildren(results, includeInactive);
+        foreach (var child in Transform.ChildList) child.SceneObject.GetComponentsInChildren(results, includeInactive);
     }
 
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
@@ -159,7 +157,7 @@ public sealed class SceneObject
         for (int i = 0; i < _behaviours.Count; i++) Runtime.Lifecycle.OnHierarchyActiveChanged(_behaviours[i], active);
         if (!active) Runtime.OnObjectDeactivated(this);
         // Children with their own flag off were not active before and stay inactive now.
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
         {
             if (child.SceneObject._activeSelf) child.SceneObject.PropagateActive(active);
         }
@@ -182,7 +180,7 @@ public sealed class SceneObject
         Scene = scene;
         scene.Register(this);
         if (isRoot) scene.AddRoot(this);
-        foreach (var child in Transform.Children) child.SceneObject.MoveToScene(scene);
+        foreach (var child in Transform.ChildList) child.SceneObject.MoveToScene(scene);
     }
 }
 

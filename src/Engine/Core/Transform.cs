@@ -38,6 +38,9 @@ public sealed class Transform
 
     public IReadOnlyList<Transform> Children => _children;
 
+    /// <summary>The children as the list itself, so the engine's walks over them allocate no enumerator.</summary>
+    internal List<Transform> ChildList => _children;
+
     public int ChildCount => _children.Count;
 
     public Transform GetChild(int index) => _children[index];
@@ -266,6 +269,14 @@ public sealed class Transform
         if (_ownDrawnForVersion < 0) return;
         _ownDrawnForVersion = -1;
         SceneObject.Runtime.DrawnPosesChanged();
+    }
+
+    /// <summary>Puts a transform made a moment ago under <paramref name="parent"/>, without it ever joining the scene's roots.</summary>
+    internal void AttachNew(Transform parent)
+    {
+        Parent = parent;
+        parent._children.Add(this);
+        MarkDirty();
     }
 
     internal void DetachFromParentForDestroy()

@@ -72,16 +72,16 @@ internal static class PlainRecordJson
 /// <summary>Reads and writes objects of named float components; members missing from the text stay 0.</summary>
 internal static class FloatComponents
 {
-    public static void Read(ref Utf8JsonReader reader, ReadOnlySpan<string> names, scoped Span<float> values, Type type)
+    /// <param name="reader">At the object's start; left at its end.</param>
+    /// <param name="names">The components' one-letter names, in order ("xyz").</param>
+    /// <param name="values">Receives each component read, at its name's place.</param>
+    /// <param name="type">The type read, for the error messages.</param>
+    public static void Read(ref Utf8JsonReader reader, string names, scoped Span<float> values, Type type)
     {
         if (reader.TokenType != JsonTokenType.StartObject) throw new JsonException($"A {type.Name} must be a JSON object.");
         while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
         {
-            int index = -1;
-            for (int i = 0; i < names.Length; i++)
-            {
-                if (reader.ValueTextEquals(names[i])) { index = i; break; }
-            }
+            int index = IndexOfName(ref reader, names);
             reader.Read();
             if (index >= 0) values[index] = ReadFinite(ref reader, names[index], type);
             else reader.Skip();
@@ -89,10 +89,23 @@ internal static class FloatComponents
     }
 
     /// <summary>
+    /// Which component the property names, or −1. A save holds tens of thousands of these, so a plain
+    /// one-letter name is matched by its byte; an escaped one is compared in full.
+    /// </summary>
+    private static int IndexOfName(ref Utf8JsonReader reader, string names)
+    {
+        if (!reader.ValueIsEscaped && !reader.HasValueSequence)
+            return reader.ValueSpan is [var letter] ? names.IndexOf((char)letter) : -1;
+        for (int i = 0; i < names.Length; i++)
+            if (reader.ValueTextEquals(names.AsSpan(i, 1))) return i;
+        return -1;
+    }
+
+    /// <summary>
     /// A number beyond float range would read as an infinity that no save could write back: such a
     /// file is as unreadable as any other bad one.
     /// </summary>
-    private static float ReadFinite(ref Utf8JsonReader reader, string name, Type type)
+    private static float ReadFinite(ref Utf8JsonReader reader, char name, Type type)
     {
         float value = reader.GetSingle();
         if (!float.IsFinite(value)) throw new JsonException($"{type.Name}.{name} does not fit a single-precision float.");
@@ -109,8 +122,8 @@ internal static class FloatComponents
 
 internal sealed class Vector3JsonConverter : JsonConverter<Vector3>
 {
-    private static readonly string[] Names = ["x", "y", "z"];
-    private static readonly JsonEncodedText[] EncodedNames = [.. Names.Select(static n => JsonEncodedText.Encode(n))];
+    private const string Names = "xyz";
+    private static readonly JsonEncodedText[] EncodedNames = [.. Names.Select(static n => JsonEncodedText.Encode(n.ToString()))];
 
     public override Vector3 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
@@ -125,8 +138,8 @@ internal sealed class Vector3JsonConverter : JsonConverter<Vector3>
 
 internal sealed class QuaternionJsonConverter : JsonConverter<Quaternion>
 {
-    private static readonly string[] Names = ["x", "y", "z", "w"];
-    private static readonly JsonEncodedText[] EncodedNames = [.. Names.Select(static n => JsonEncodedText.Encode(n))];
+    private const string Names = "xyzw";
+    private static readonly JsonEncodedText[] EncodedNames = [.. Names.Select(static n => JsonEncodedText.Encode(n.ToString()))];
 
     public override Quaternion Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {

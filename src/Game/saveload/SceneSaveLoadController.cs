@@ -148,7 +148,7 @@ public sealed class SceneSaveLoadController : Behaviour
     /// quick slots, the critters and the objects. Entries that no longer resolve are skipped with a
     /// warning each; the rest still comes back.
     /// </summary>
-    private void LoadScene()
+    internal void LoadScene()
     {
         SaveLoad.Load();
         var slots = SaveLoad.GameData!.scenesSaveDatas;

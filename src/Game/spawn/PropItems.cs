@@ -21,9 +21,13 @@ public static class PropItems
     private sealed record PropDefinition(string Name, Sprite Icon, Func<Mesh> BuildMesh, float Height, float Mass, Shape Shape)
     {
         private readonly Lazy<Mesh> _mesh = new(BuildMesh);
+        private ConvexHull? _hull;
 
         /// <summary>One mesh for every copy of the prop (the scale gun sizes the model, never the mesh), built on first use.</summary>
         public Mesh Mesh => _mesh.Value;
+
+        /// <summary>One hull of the mesh's points for every copy's collider, built on first use.</summary>
+        public ConvexHull Hull => LazyInitializer.EnsureInitialized(ref _hull, () => new ConvexHull(Mesh.Vertices));
     }
 
     private static readonly Color CrateWood = Color.FromHex("#C98B4F");
@@ -85,49 +89,50 @@ public static class PropItems
     }
 
     /// <summary>The real prop: its body, model and collider, saveable as <paramref name="placed"/> with its model's size.</summary>
+    /// <remarks>
+    /// Fields are set straight after each add, which holds inside a build (no hook runs before it ends)
+    /// and spares the callbacks a configure step allocates: a level restores hundreds of props at once.
+    /// </remarks>
     private static void BuildPlaced(SceneObject real, PropDefinition definition, Mesh mesh, Template placed)
     {
         real.Layer = GameLayers.Props;
-        real.AddComponent<RigidBody>(b => b.Mass = definition.Mass);
+        real.AddComponent<RigidBody>().Mass = definition.Mass;
         // NPCs walk round a placed prop once it has come to rest.
         real.AddComponent<Engine.Navigation.NavObstacle>();
         var model = AddModel(real, mesh, definition.Height);
         model.Layer = GameLayers.Props;
-        AddCollider(model, mesh, definition.Shape);
+        AddCollider(model, definition);
         // On the collider's object, which is what the scale gun's ray reports.
-        model.AddComponent<ScaleableObject>(s => s._maxScaleMultiplier = MaxScaleMultiplier);
+        model.AddComponent<ScaleableObject>()._maxScaleMultiplier = MaxScaleMultiplier;
         // The scale gun resizes the model, not the body, so the model's pose is kept as a part.
-        real.AddComponent<ObjectForSave>(o =>
-        {
-            o.sourceTemplate = placed;
-            o.subObjectsForSave = [model];
-        });
+        var objectForSave = real.AddComponent<ObjectForSave>();
+        objectForSave.sourceTemplate = placed;
+        objectForSave.subObjectsForSave = [model];
     }
 
     private static SceneObject AddModel(SceneObject parent, Mesh mesh, float height)
     {
         var model = parent.CreateChild("Model");
         model.Transform.LocalPosition = new Vector3(0f, height * 0.5f, 0f);
-        model.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = mesh;
-            r.Material = PropMaterial.Value;
-        });
+        var renderer = model.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = PropMaterial.Value;
         return model;
     }
 
-    private static void AddCollider(SceneObject model, Mesh mesh, Shape shape)
+    private static void AddCollider(SceneObject model, PropDefinition definition)
     {
-        switch (shape)
+        var bounds = definition.Mesh.Bounds;
+        switch (definition.Shape)
         {
             case Shape.Box:
-                model.AddComponent<BoxCollider>(c => c.Size = mesh.Bounds.Size);
+                model.AddComponent<BoxCollider>().Size = bounds.Size;
                 break;
             case Shape.Sphere:
-                model.AddComponent<SphereCollider>(c => c.Radius = mesh.Bounds.Extents.X);
+                model.AddComponent<SphereCollider>().Radius = bounds.Extents.X;
                 break;
             case Shape.Convex:
-                model.AddComponent<ConvexMeshCollider>(c => c.SetPoints(mesh.Vertices));
+                model.AddComponent<ConvexMeshCollider>().Hull = definition.Hull;
                 break;
         }
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Core;
 using Engine.Injection;
 using Microsoft.Extensions.DependencyInjection;
@@ -156,6 +157,25 @@ public sealed class InjectionAndScenesTests
         var runtime = RuntimeWithLevel();
         Assert.Throws<ArgumentException>(() => runtime.Scenes.Load("Nowhere"));
         Assert.Throws<InvalidOperationException>(() => runtime.Scenes.Register("Level", 7, _ => { }));
+    }
+
+    [Fact]
+    public void Children_and_copies_made_under_a_parent_start_at_its_pose_and_never_count_as_roots()
+    {
+        var runtime = new Runtime();
+        var root = runtime.CreateObject("root");
+        root.Transform.SetPositionAndRotation(new Vector3(1f, 2f, 3f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f));
+        root.Transform.LocalScale = new Vector3(2f);
+        var child = root.CreateChild("child");
+        var copy = runtime.Instantiate(new Template("copy", o => o.CreateChild("part")), new Vector3(0f, 1f, 0f), Quaternion.Identity, child.Transform);
+
+        Assert.Equal([root], runtime.Scenes.Active.RootObjects);
+        Assert.Equal(4, runtime.Scenes.Active.ObjectCount);
+        Assert.Same(child.Transform, copy.Transform.Parent);
+        Assert.Equal("root/child/copy/part", copy.Transform.GetChild(0).Path);
+        Assert.True(Vector3.Distance(root.Transform.Position, child.Transform.Position) < 1e-5f);
+        Assert.True(Vector3.Distance(new Vector3(0f, 1f, 0f), copy.Transform.Position) < 1e-5f);
+        Assert.True(Vector3.Distance(copy.Transform.Position, copy.Transform.GetChild(0).Position) < 1e-5f);
     }
 
     [Fact]

@@ -233,6 +233,41 @@ public sealed class RigidBodyTests
     }
 
     [Fact]
+    public void Bodies_sharing_one_convex_hull_each_stand_and_turn_like_a_body_with_points_of_its_own()
+    {
+        var scene = new PhysicsScene();
+        scene.Ground();
+        Vector3[] corners =
+        [
+            new(-0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, -0.5f), new(-0.5f, 0.5f, -0.5f), new(0.5f, 0.5f, -0.5f),
+            new(-0.5f, -0.5f, 0.5f), new(0.5f, -0.5f, 0.5f), new(-0.5f, 0.5f, 0.5f), new(0.5f, 0.5f, 0.5f),
+        ];
+        var hull = new ConvexHull(corners);
+        (RigidBody Body, ConvexMeshCollider Collider) Drop(float x, float scale, Action<ConvexMeshCollider> shape)
+        {
+            var block = scene.Runtime.CreateObject("Block");
+            block.Transform.Position = new Vector3(x, 3f, 0f);
+            block.Transform.LocalScale = new Vector3(scale);
+            var collider = block.AddComponent(shape);
+            return (block.AddComponent<RigidBody>(b => b.Mass = 2f), collider);
+        }
+
+        var own = Drop(-3f, 1f, c => c.SetPoints(corners));
+        var shared = Drop(0f, 1f, c => c.Hull = hull);
+        var sharedLarge = Drop(3f, 2f, c => c.Hull = hull);
+        scene.Run(3f);
+
+        Assert.Equal(0.5f, own.Body.Position.Y, 0.05f);
+        Assert.Equal(0.5f, shared.Body.Position.Y, 0.05f);
+        Assert.Equal(1f, sharedLarge.Body.Position.Y, 0.05f);
+        Assert.NotSame(Assert.Single(shared.Collider.Shapes), Assert.Single(sharedLarge.Collider.Shapes));
+        own.Body.AddTorque(Vector3.UnitY, ForceMode.Impulse);
+        shared.Body.AddTorque(Vector3.UnitY, ForceMode.Impulse);
+        Assert.True(own.Body.AngularVelocity.Y > 0.5f);
+        Assert.Equal(own.Body.AngularVelocity.Y, shared.Body.AngularVelocity.Y, 1e-3f);
+    }
+
+    [Fact]
     public void Setting_the_transform_teleports_the_body_and_rescaling_keeps_the_mass()
     {
         var scene = new PhysicsScene();

@@ -119,6 +119,28 @@ public sealed class SaveFileTests : IDisposable
         Assert.Empty(slots[2]!.inventoryItemsIndexes);
     }
 
+    public static TheoryData<string> HandEditedEncodings => ["utf-8 with mark", "utf-16", "utf-16 big-endian", "utf-32"];
+
+    [Theory]
+    [MemberData(nameof(HandEditedEncodings))]
+    public void A_file_saved_again_by_hand_with_a_byte_order_mark_still_reads(string encodingName)
+    {
+        var encoding = encodingName switch
+        {
+            "utf-8 with mark" => new UTF8Encoding(encoderShouldEmitUTF8Identifier: true),
+            "utf-16" => Encoding.Unicode,
+            "utf-16 big-endian" => Encoding.BigEndianUnicode,
+            _ => Encoding.UTF32,
+        };
+        File.WriteAllText(_folder.SaveFile, """{"scenesSaveDatas":[{"playerPosition":{"x":1,"\u0079":2,"z":3},"isWasSaved":true},{}]}""", encoding);
+
+        SaveLoad.Load();
+
+        var level = SaveLoad.GameData!.scenesSaveDatas[0]!;
+        Assert.True(level.isWasSaved);
+        Assert.Equal(new Vector3(1f, 2f, 3f), level.playerPosition);
+    }
+
     [Theory]
     [InlineData("{}")]
     [InlineData("null")]

@@ -1,27 +1,31 @@
 using System.Numerics;
-using Jitter2.Collision.Shapes;
-using Jitter2.LinearMath;
 
 namespace Engine.Physics;
 
 /// <summary>The convex hull of a set of local-space points (a rock, a car body).</summary>
 public sealed class ConvexMeshCollider : Collider
 {
-    private Vector3[] _points = [];
+    private ConvexHull? _hull;
 
-    public IReadOnlyList<Vector3> Points => _points;
+    public IReadOnlyList<Vector3> Points => _hull?.Points ?? [];
 
-    public void SetPoints(ReadOnlySpan<Vector3> points)
+    /// <summary>The hull collided with; copies of one prop share theirs.</summary>
+    public ConvexHull? Hull
     {
-        _points = points.ToArray();
-        ShapeChanged();
+        get => _hull;
+        set
+        {
+            _hull = value;
+            ShapeChanged();
+        }
     }
+
+    /// <summary>A hull of this collider's own from <paramref name="points"/> (copied).</summary>
+    public void SetPoints(ReadOnlySpan<Vector3> points) => Hull = new ConvexHull(points);
 
     internal override void BuildShapes(ShapeBuilder builder)
     {
-        if (_points.Length < 4) throw new InvalidOperationException($"{this}: a convex mesh needs at least four points.");
-        var points = new JVector[_points.Length];
-        for (int i = 0; i < points.Length; i++) points[i] = _points[i].ToJitter();
-        builder.AddConvex(new PointCloudShape(points), Vector3.Zero, Quaternion.Identity);
+        if (_hull is not { Points.Count: >= 4 } hull) throw new InvalidOperationException($"{this}: a convex mesh needs at least four points.");
+        builder.AddConvex(hull.CreateShape(), Vector3.Zero, Quaternion.Identity);
     }
 }
