@@ -11,9 +11,13 @@ namespace Bench;
 /// The restore alone, in a Playground that is already built: reading the save file that holds 500
 /// placed props, reading it and putting the 500 back, and that followed by the physics building
 /// their bodies (which waits for the first step or query). Each iteration starts from the level
-/// with the props of the one before removed, so building the level never counts.
+/// with the props of the one before removed, so building the level never counts. An iteration is a
+/// single restore, so the warm-up is long: with ten warm-up runs a restore of 500 crates measured
+/// 7.2 ms, twice what it measures after 150, while its code was still being compiled and optimised.
 /// </summary>
 [MemoryDiagnoser]
+[WarmupCount(150)]
+[IterationCount(60)]
 public class LevelRestoreBenchmarks
 {
     private const int Objects = 500;
