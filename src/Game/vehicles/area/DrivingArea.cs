@@ -73,7 +73,7 @@ public static class DrivingArea
         {
             // The player walks up to the cars here; the controller only cycles them and changes the time scale.
             g.BindFirstCarOnStart = false;
-            g.AllCars = [pickup, hatchback];
+            g.AllCars = [hatchback, pickup, motorbike];
             // The AI traffic's cars are not the player's to cycle into.
             g.CollectSceneCars = false;
             g.TimeScaleText = label;

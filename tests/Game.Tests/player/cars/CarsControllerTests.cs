@@ -275,13 +275,17 @@ public sealed class CarsControllerTests
     public void In_the_canyon_the_next_car_key_takes_the_player_into_the_next_car_and_the_time_scale_keys_slow_the_game()
     {
         using var run = new DrivingRun("Canyon");
-        var (hatchback, pickup) = (run.Car("Hatchback"), run.Car("Pickup"));
+        var (hatchback, pickup, motorbike) = (run.Car("Hatchback"), run.Car("Pickup"), run.Car("Motorbike"));
         run.GetIn(hatchback);
 
         run.Run.PressKey(Key.N);
         Assert.Same(pickup, run.Cars.EnteredCar);
         Assert.True(pickup.CameraController.SceneObject.ActiveInHierarchy);
         Assert.False(hatchback.CameraController.SceneObject.ActiveInHierarchy);
+        run.Run.PressKey(Key.N);
+        Assert.Same(motorbike, run.Cars.EnteredCar);
+        Assert.True(motorbike.targetVehicle.IsPlayerVehicle);
+        Assert.False(pickup.targetVehicle.IsPlayerVehicle);
         run.Run.PressKey(Key.N);
         Assert.Same(hatchback, run.Cars.EnteredCar);
 
