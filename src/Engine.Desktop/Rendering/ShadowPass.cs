@@ -67,30 +67,39 @@ internal sealed class ShadowPass : IDisposable
 
     private void DrawStillLayer(ShadowFit fit, long frame)
     {
-        _stillLayer!.Begin(fit);
-        GlSpace.BeginMatrices(Matrix4x4.Identity, fit.LightViewProjection);
-        _pass.Begin(_depth, fit.LightViewProjection);
-        foreach (var caster in _casters)
-        {
-            if (_still.IsAtRest(caster, frame)) Draw(caster, frame);
-        }
-        _pass.End();
-        GlSpace.EndMatrices();
+        DrawInto(_stillLayer!, fit, null, Casters.AtRest, frame);
         _still.Record(_casters, frame);
     }
 
     /// <summary>Draws every caster into <paramref name="map"/>, or, over a <paramref name="layer"/> of those at rest, the others.</summary>
-    private void DrawCasters(ShadowMap map, ShadowFit fit, ShadowMap? layer, long frame)
+    private void DrawCasters(ShadowMap map, ShadowFit fit, ShadowMap? layer, long frame) =>
+        DrawInto(map, fit, layer, layer is null ? Casters.All : Casters.NotInLayer, frame);
+
+    private void DrawInto(ShadowMap target, ShadowFit fit, ShadowMap? startFrom, Casters which, long frame)
     {
-        map.Begin(fit, layer);
+        target.Begin(fit, startFrom);
         GlSpace.BeginMatrices(Matrix4x4.Identity, fit.LightViewProjection);
         _pass.Begin(_depth, fit.LightViewProjection);
         foreach (var caster in _casters)
         {
-            if (layer is null || !_still.InLayer(caster)) Draw(caster, frame);
+            bool wanted = which switch
+            {
+                Casters.AtRest => _still.IsAtRest(caster, frame),
+                Casters.NotInLayer => !_still.InLayer(caster),
+                _ => true,
+            };
+            if (wanted) Draw(caster, frame);
         }
         _pass.End();
         GlSpace.EndMatrices();
+    }
+
+    /// <summary>Which of the collected casters a drawing takes.</summary>
+    private enum Casters
+    {
+        All,
+        AtRest,
+        NotInLayer,
     }
 
     private bool HasMap(int size, bool smooth)

@@ -44,7 +44,7 @@ public sealed class CrashTest : Behaviour
 
     private static readonly Vector3 BlockSize = new(3f, 2f, 1.2f);
 
-    private (Vector3 Position, Quaternion Rotation)? _start;
+    private BenchPose? _start;
 
     /// <summary>The car's control while a run is under way, put back once it has come to rest.</summary>
     private ICarControl? _heldControl;
@@ -57,9 +57,9 @@ public sealed class CrashTest : Behaviour
     public void Crash()
     {
         if (!Car.Exists()) return;
-        var (position, rotation) = Start();
-        Aim(BlockCentre(position, rotation), Vector3.Transform(Vector3.UnitZ, rotation), Vector3.Transform(Vector3.UnitX, rotation), side: false);
-        Send(position, rotation, Vector3.Transform(Vector3.UnitZ, rotation), CrashSpeed);
+        var start = Start();
+        Aim(start, side: false);
+        Send(start.Position, start.Rotation, start.Forward, CrashSpeed);
     }
 
     /// <summary>
@@ -69,22 +69,23 @@ public sealed class CrashTest : Behaviour
     public void SideCrash()
     {
         if (!Car.Exists() || Car.Transform.Find("Door Left") is not { } door) return;
-        var (start, rotation) = Start();
-        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
-        var right = Vector3.Transform(Vector3.UnitX, rotation);
-        var block = BlockCentre(start, rotation) with { Y = start.Y };
+        var start = Start();
         float halfWidth = MathF.Abs(door.LocalPosition.X);
-        var position = block + right * (BlockSize.X * 0.5f + halfWidth + SideRunUp) - forward * door.LocalPosition.Z;
-        Aim(BlockCentre(start, rotation), forward, right, side: true);
-        Send(position, rotation, -right, SideCrashSpeed);
+        var position = (start.Block with { Y = start.Position.Y }) + start.Right * (BlockSize.X * 0.5f + halfWidth + SideRunUp) - start.Forward * door.LocalPosition.Z;
+        Aim(start, side: true);
+        Send(position, start.Rotation, -start.Right, SideCrashSpeed);
     }
 
     /// <summary>Where the car stood before its first run (the bench is set up then).</summary>
-    private (Vector3 Position, Quaternion Rotation) Start()
+    private BenchPose Start()
     {
         if (_start is { } start) return start;
-        _start = (Car!.RB.Position, Car.RB.Rotation);
-        PlaceBench(_start.Value.Position, _start.Value.Rotation);
+        var rotation = Car!.RB.Rotation;
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var block = Car.RB.Position + forward * BlockOffset.X - right * BlockOffset.Y + Vector3.UnitY * BlockSize.Y * 0.5f;
+        _start = new BenchPose(Car.RB.Position, rotation, forward, right, block);
+        PlaceBench(_start.Value);
         return _start.Value;
     }
 
@@ -121,16 +122,13 @@ public sealed class CrashTest : Behaviour
     }
 
     /// <summary>
-    /// A concrete block across the car's line, standing off to its left so the car hits it on its
-    /// nose's left corner, and a camera beside the road looking at where it hits.
-    /// </summary>
-    /// <summary>
     /// Points the roadside camera at where the run hits: from the car's left, back along its line, for a
     /// nose-first run; from ahead of the block, looking back along the car's side, for a sideways one.
     /// </summary>
-    private void Aim(Vector3 at, Vector3 forward, Vector3 right, bool side)
+    private void Aim(in BenchPose start, bool side)
     {
         if (_camera is null) return;
+        var (at, forward, right) = (start.Block, start.Forward, start.Right);
         var eye = side
             ? at + forward * 6f + right * 1.5f + Vector3.UnitY * 2.6f
             : at + right * CameraOffset.X + Vector3.UnitY * CameraOffset.Y + forward * CameraOffset.Z;
@@ -138,12 +136,12 @@ public sealed class CrashTest : Behaviour
         _camera.SetPositionAndRotation(eye, Angles.LookRotation(target - eye));
     }
 
-    private Vector3 BlockCentre(Vector3 start, Quaternion rotation) =>
-        start + Vector3.Transform(Vector3.UnitZ, rotation) * BlockOffset.X - Vector3.Transform(Vector3.UnitX, rotation) * BlockOffset.Y + Vector3.UnitY * BlockSize.Y * 0.5f;
-
-    private void PlaceBench(Vector3 start, Quaternion rotation)
+    /// <summary>
+    /// A concrete block across the car's line, standing off to its left so the car hits it on its
+    /// nose's left corner, and a camera beside the road to look at where it hits.
+    /// </summary>
+    private void PlaceBench(in BenchPose start)
     {
-        var at = BlockCentre(start, rotation);
         _camera = SceneObject.CreateChild("Crash Camera").Transform;
         _camera.SceneObject.AddComponent<Camera>(c =>
         {
@@ -152,8 +150,11 @@ public sealed class CrashTest : Behaviour
         });
         var mesh = MeshFactory.Box(BlockSize, Palette.Concrete);
         var block = ModelParts.MeshPart(SceneObject, "Crash Block", Vector3.Zero, mesh, WorldBuilder.WorldMaterial()).SceneObject;
-        block.Transform.SetPositionAndRotation(at, rotation);
+        block.Transform.SetPositionAndRotation(start.Block, start.Rotation);
         block.Layer = GameLayers.Ground;
         block.AddComponent<BoxCollider>(c => c.Size = BlockSize);
     }
+
+    /// <summary>The car's pose before its first run, its axes then, and the block's centre.</summary>
+    private readonly record struct BenchPose(Vector3 Position, Quaternion Rotation, Vector3 Forward, Vector3 Right, Vector3 Block);
 }
